@@ -1,0 +1,17 @@
+using Vorlenza.Content.Scenes;
+using Vorlenza.Engine;
+
+namespace Vorlenza.Content;
+
+/// <summary>Puts the game's scenes, templates and settings into a runtime.</summary>
+public static class GameContent
+{
+    public const string FirstScene = PreloadScene.Name;
+
+    public static void Install(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(PreloadScene.Definition());
+        runtime.Scenes.Register(MainScene.Definition());
+    }
+}

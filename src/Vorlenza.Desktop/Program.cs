@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Vorlenza.Desktop;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var profile = new Option<string?>("--profile") { Description = "Profile database to use (default: $XDG_DATA_HOME/vorlenza/profile.db)", HelpName = "PATH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles it)" };
+        var windowSize = new Option<string?>("--window-size") { Description = "Window size in pixels, e.g. 1920x1080 (default 1280x720)", HelpName = "WxH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame N (see --frames) to FILE and exit", HelpName = "FILE" };
+        var frames = new Option<int>("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 240, HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for repeatable runs", HelpName = "N" };
+        windowSize.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && !TryParseSize(text, out _, out _))
+            {
+                r.AddError($"--window-size wants WIDTHxHEIGHT, e.g. 1280x720, not '{text}'.");
+            }
+        });
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1)
+            {
+                r.AddError("--frames must be 1 or more.");
+            }
+        });
+
+        var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.")
+        {
+            profile, fullscreen, windowSize, screenshot, frames, seed,
+        };
+        root.SetAction(parse =>
+        {
+            TryParseSize(parse.GetValue(windowSize) ?? "1280x720", out var w, out var h);
+            var options = new DesktopOptions
+            {
+                ProfilePath = parse.GetValue(profile),
+                Fullscreen = parse.GetValue(fullscreen),
+                Width = w,
+                Height = h,
+                ScreenshotPath = parse.GetValue(screenshot),
+                ScreenshotFrame = parse.GetValue(frames),
+                Seed = parse.GetValue(seed),
+            };
+            return DesktopGame.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+    }
+}
+
+internal sealed class DesktopOptions
+{
+    public string? ProfilePath { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 240;
+
+    public int? Seed { get; init; }
+}

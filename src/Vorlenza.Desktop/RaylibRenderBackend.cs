@@ -1,0 +1,271 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Text;
+using RColor = Raylib_cs.Color;
+using VColor = Vorlenza.Engine.Rendering.Color;
+
+namespace Vorlenza.Desktop;
+
+/// <summary>Draws the engine's draw list with Raylib: meshes as triangles, texts with a system TrueType font.</summary>
+internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    /// <summary>Glyphs are baked at this size and scaled; large enough for the biggest titles to stay smooth.</summary>
+    private const int BakedFontSize = 72;
+
+    private readonly List<string> _lines = new();
+    private readonly Stack<Vector4> _clips = new();
+    private Font _font;
+    private Font _bold;
+    private bool _fontLoaded;
+    private bool _boldLoaded;
+
+    public string? Notice { get; set; }
+
+    public void LoadFonts()
+    {
+        var codepoints = CodepointSet.ForUi();
+        var regular = FontLocator.FindFontPath();
+        if (regular is not null)
+        {
+            _font = Raylib.LoadFontEx(regular, BakedFontSize, codepoints, codepoints.Length);
+            _fontLoaded = _font.Texture.Id != 0;
+        }
+
+        if (!_fontLoaded)
+        {
+            _font = Raylib.GetFontDefault();
+        }
+
+        var bold = FontLocator.FindBoldFontPath();
+        if (bold is not null)
+        {
+            _bold = Raylib.LoadFontEx(bold, BakedFontSize, codepoints, codepoints.Length);
+            _boldLoaded = _bold.Texture.Id != 0;
+        }
+
+        if (!_boldLoaded)
+        {
+            _bold = _font;
+        }
+
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        if (_boldLoaded)
+        {
+            Raylib.GenTextureMipmaps(ref _bold.Texture);
+            Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Trilinear);
+        }
+    }
+
+    public void Draw(DrawList list)
+    {
+        Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        var commands = list.Commands;
+        var vertices = list.Vertices;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Mesh:
+                    DrawMesh(list, vertices.Slice(c.VertexStart, c.VertexCount));
+                    break;
+                case DrawKind.Text:
+                    DrawText(list, c);
+                    break;
+                case DrawKind.ClipBegin:
+                    PushClip(list, c.Rect);
+                    break;
+                case DrawKind.ClipEnd:
+                    PopClip(list);
+                    break;
+                case DrawKind.Sprite:
+                    DrawSpriteQuad(list, c);
+                    break;
+            }
+        }
+
+        while (_clips.Count > 0)
+        {
+            PopClip(list);
+        }
+
+        if (Notice is not null)
+        {
+            DrawNotice(list, Notice);
+        }
+    }
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold = false)
+    {
+        var shown = TextPrep.ForDisplay(text);
+        var size = Raylib.MeasureTextEx(bold ? _bold : _font, shown, fontSize, Spacing(fontSize));
+        return size;
+    }
+
+    public void Dispose()
+    {
+        if (_fontLoaded)
+        {
+            Raylib.UnloadFont(_font);
+        }
+
+        if (_boldLoaded)
+        {
+            Raylib.UnloadFont(_bold);
+        }
+    }
+
+    private static float Spacing(float fontSize) => fontSize / 40f;
+
+    private static RColor ToRaylib(VColor c) => new(
+        Color32.ToByte(c.R), Color32.ToByte(c.G), Color32.ToByte(c.B), Color32.ToByte(c.A));
+
+    private static void DrawMesh(DrawList list, ReadOnlySpan<UIVertex> verts)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < verts.Length; i += 3)
+        {
+            // Counter-clockwise in the y-up canvas stays counter-clockwise on the y-down screen for the culling in rlgl.
+            for (var k = 0; k < 3; k++)
+            {
+                var v = verts[i + k];
+                var p = list.CanvasToScreen(v.Position);
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawSpriteQuad(DrawList list, in DrawCommand c)
+    {
+        _ = list;
+        _ = c;
+    }
+
+    private void DrawText(DrawList list, in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text))
+        {
+            return;
+        }
+
+        var font = c.Bold ? _bold : _font;
+        var scale = list.CanvasScale;
+        var size = c.FontSize * scale;
+        var spacing = Spacing(size);
+        var boxMin = list.CanvasToScreen(new Vector2(c.Rect.X, c.Rect.Y + c.Rect.W));
+        var boxW = c.Rect.Z * scale;
+        var boxH = c.Rect.W * scale;
+        var shown = TextPrep.ForDisplay(c.Text);
+        _lines.Clear();
+        SplitLines(font, shown, size, spacing, c.Wrap ? boxW : float.MaxValue);
+        var lineH = size * 1.15f;
+        var totalH = lineH * _lines.Count;
+        var col = (int)c.Alignment % 3;
+        var row = (int)c.Alignment / 3;
+        var y = row switch
+        {
+            0 => boxMin.Y,
+            1 => boxMin.Y + (boxH - totalH) / 2f,
+            _ => boxMin.Y + boxH - totalH,
+        };
+        var color = ToRaylib(c.Color);
+        foreach (var line in _lines)
+        {
+            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var x = col switch
+            {
+                0 => boxMin.X,
+                1 => boxMin.X + (boxW - w) / 2f,
+                _ => boxMin.X + boxW - w,
+            };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2f)), size, spacing, color);
+            y += lineH;
+        }
+    }
+
+    private void SplitLines(Font font, string text, float size, float spacing, float maxWidth)
+    {
+        foreach (var para in text.Split('\n'))
+        {
+            if (maxWidth == float.MaxValue)
+            {
+                _lines.Add(para);
+                continue;
+            }
+
+            var sb = new StringBuilder();
+            foreach (var word in para.Split(' '))
+            {
+                var candidate = sb.Length == 0 ? word : sb + " " + word;
+                if (sb.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > maxWidth)
+                {
+                    _lines.Add(sb.ToString());
+                    sb.Clear().Append(word);
+                }
+                else
+                {
+                    sb.Clear().Append(candidate);
+                }
+            }
+
+            _lines.Add(sb.ToString());
+        }
+    }
+
+    private void PushClip(DrawList list, Vector4 rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count > 0)
+        {
+            var outer = _clips.Peek();
+            var x0 = MathF.Max(rect.X, outer.X);
+            var y0 = MathF.Max(rect.Y, outer.Y);
+            var x1 = MathF.Min(rect.X + rect.Z, outer.X + outer.Z);
+            var y1 = MathF.Min(rect.Y + rect.W, outer.Y + outer.W);
+            rect = new Vector4(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+
+        _clips.Push(rect);
+        ApplyClip(list, rect);
+    }
+
+    private void PopClip(DrawList list)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            ApplyClip(list, _clips.Peek());
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void ApplyClip(DrawList list, Vector4 rect)
+    {
+        var topLeft = list.CanvasToScreen(new Vector2(rect.X, rect.Y + rect.W));
+        var s = list.CanvasScale;
+        Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)MathF.Ceiling(rect.Z * s), (int)MathF.Ceiling(rect.W * s));
+    }
+
+    private void DrawNotice(DrawList list, string notice)
+    {
+        var size = MathF.Max(16f, list.ScreenSize.Y / 36f);
+        var pad = size * 0.6f;
+        var w = list.ScreenSize.X - 2 * pad;
+        var textSize = Raylib.MeasureTextEx(_font, notice, size, Spacing(size));
+        var h = textSize.Y + pad * 2;
+        Raylib.DrawRectangleRounded(new Rectangle(pad, pad, w, h), 0.3f, 8, new RColor(20, 20, 28, 235));
+        Raylib.DrawTextEx(_font, notice, new Vector2(pad * 2, pad * 2), size, Spacing(size), new RColor(255, 214, 120, 255));
+    }
+}

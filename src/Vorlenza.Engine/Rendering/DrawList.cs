@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Vorlenza.Engine.Rendering;
+
+public enum DrawKind : byte
+{
+    /// <summary>A sprite quad placed by a world matrix.</summary>
+    Sprite,
+
+    /// <summary>Triangles from the vertex buffer, optionally textured with a sprite.</summary>
+    Mesh,
+
+    /// <summary>A line of text (or a wrapped block) inside a rectangle.</summary>
+    Text,
+
+    /// <summary>Starts clipping to a rectangle; ends at the matching <see cref="ClipEnd"/>.</summary>
+    ClipBegin,
+    ClipEnd,
+}
+
+public enum DrawSpace : byte
+{
+    World,
+    Screen,
+}
+
+public enum TextAnchor : byte
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A vertex of an interface graphic: position in canvas units (y up), texture coordinate, colour.</summary>
+public struct UIVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Color32 Color;
+
+    public UIVertex(Vector2 position, Color32 color, Vector2 uv = default)
+    {
+        Position = position;
+        Color = color;
+        Uv = uv;
+    }
+}
+
+/// <summary>
+/// One thing to draw. World commands are in world units (y up) and go through the camera; screen commands are
+/// in canvas units (y up, origin at the canvas' bottom-left corner) and go through the canvas scale.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public DrawSpace Space;
+    public bool FlipX;
+    public bool FlipY;
+    public TextAnchor Alignment;
+    public bool Wrap;
+    public bool Bold;
+
+    /// <summary>Sorting: layer rank, then order in layer, then submission order.</summary>
+    public int Layer;
+    public int Order;
+    internal int Sequence;
+
+    public Matrix3x2 Transform;
+    public Sprite? Sprite;
+    public Color Color;
+
+    /// <summary>Text: its box (x, y of the bottom-left corner, width, height). Clip: the clip box.</summary>
+    public Vector4 Rect;
+    public string? Text;
+    public float FontSize;
+    public int VertexStart;
+    public int VertexCount;
+}
+
+/// <summary>The frame's sorted draw commands, rebuilt every frame without allocating once warm.</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private UIVertex[] _vertices = new UIVertex[1024];
+    private int _count;
+    private int _vertexCount;
+
+    public int Count => _count;
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _count);
+
+    public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    public Color ClearColor { get; set; } = new(0.1f, 0.12f, 0.16f);
+
+    /// <summary>The camera's view: world centre and half the view's height in world units.</summary>
+    public Vector2 CameraCenter { get; set; }
+
+    public float CameraOrthoSize { get; set; } = 5f;
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float CanvasScale { get; set; } = 1f;
+
+    public void Clear()
+    {
+        _count = 0;
+        _vertexCount = 0;
+    }
+
+    public ref DrawCommand Add(DrawKind kind, DrawSpace space)
+    {
+        if (_count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        ref var c = ref _commands[_count];
+        c = default;
+        c.Kind = kind;
+        c.Space = space;
+        c.Color = Color.White;
+        c.Transform = Matrix3x2.Identity;
+        c.Sequence = _count;
+        _count++;
+        return ref c;
+    }
+
+    /// <summary>Reserves vertices for a mesh command; returns the start index.</summary>
+    public Span<UIVertex> AddVertices(int count, out int start)
+    {
+        if (_vertexCount + count > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + count));
+        }
+
+        start = _vertexCount;
+        _vertexCount += count;
+        return _vertices.AsSpan(start, count);
+    }
+
+    /// <summary>World commands first by layer and order, then screen commands in submission order.</summary>
+    public void Sort() => _commands.AsSpan(0, _count).Sort(CommandComparer);
+
+    private static readonly Comparison<DrawCommand> CommandComparer = Compare;
+
+    private static int Compare(DrawCommand a, DrawCommand b)
+    {
+        if (a.Space != b.Space)
+        {
+            return a.Space.CompareTo(b.Space);
+        }
+
+        if (a.Space == DrawSpace.World)
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var ppu = ScreenSize.Y / (2f * CameraOrthoSize);
+        var d = (world - CameraCenter) * ppu;
+        return new Vector2(ScreenSize.X / 2f + d.X, ScreenSize.Y / 2f - d.Y);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, ScreenSize.Y - canvas.Y * CanvasScale);
+}
+
+/// <summary>Draws a frame's list. The headless backend draws nothing.</summary>
+public interface IRenderBackend
+{
+    void Draw(DrawList list);
+
+    /// <summary>Width and height of a line of text at a font size, in the same units as the size.</summary>
+    Vector2 MeasureText(string text, float fontSize, bool bold = false);
+}
+
+/// <summary>Draws nothing; measures text with a fixed average advance so layout still works in tests.</summary>
+public sealed class HeadlessRenderBackend : IRenderBackend
+{
+    public int FramesDrawn { get; private set; }
+
+    public void Draw(DrawList list) => FramesDrawn++;
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold = false) =>
+        new((text?.Length ?? 0) * fontSize * 0.55f, fontSize);
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Vorlenza.Engine.Rendering;
+
+namespace Vorlenza.Engine.UI;
+
+/// <summary>
+/// Root of an interface tree drawn over the world. Lays out its subtree and collects the graphics in tree
+/// order (later siblings over earlier ones).
+/// </summary>
+public sealed class Canvas : Component
+{
+    private readonly Stack<float> _alpha = new();
+    private int _sortOrder;
+
+    /// <summary>Canvases draw in this order, higher on top.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            Runtime.Render.SortCanvases();
+        }
+    }
+
+    /// <summary>Sets the order before the canvas is shown, when there is nothing to re-sort yet.</summary>
+    public int SortOrderWithoutResort
+    {
+        set => _sortOrder = value;
+    }
+
+    public Rect CanvasRect { get; private set; }
+
+    protected override void OnShown() => Runtime.Render.AddCanvas(this);
+
+    protected override void OnHidden() => Runtime.Render.RemoveCanvas(this);
+
+    internal void Layout(Vector2 canvasSize)
+    {
+        CanvasRect = new Rect(0, 0, canvasSize.X, canvasSize.Y);
+        var rt = GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            // A canvas always covers the whole window.
+            rt.Stretch();
+            rt.Layout(CanvasRect, CanvasRect, Vector2.One);
+        }
+
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            LayoutTree(children[i].GameObject, rt?.Rect ?? CanvasRect, rt?.CanvasRect ?? CanvasRect, rt?.CanvasScale ?? Vector2.One);
+        }
+    }
+
+    internal void Collect(DrawList list, Vector2 canvasSize)
+    {
+        Layout(canvasSize);
+        Visit(GameObject, list, 1f);
+    }
+
+    private static void LayoutTree(GameObject go, Rect parentRect, Rect parentCanvasRect, Vector2 parentScale)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.Layout(parentRect, parentCanvasRect, parentScale);
+            parentRect = rt.Rect;
+            parentCanvasRect = rt.CanvasRect;
+            parentScale = rt.CanvasScale;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            LayoutTree(children[i].GameObject, parentRect, parentCanvasRect, parentScale);
+        }
+    }
+
+    private static void Visit(GameObject go, DrawList list, float alpha)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var comps = go.Components;
+        IClipper? clipper = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case IAlphaGroup g when comps[i].Enabled:
+                    alpha *= g.GroupAlpha;
+                    break;
+                case IClipper c when comps[i].Enabled:
+                    clipper = c;
+                    break;
+            }
+        }
+
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                g.Populate(list, alpha);
+            }
+        }
+
+        if (clipper is not null)
+        {
+            ref var begin = ref list.Add(DrawKind.ClipBegin, DrawSpace.Screen);
+            var r = clipper.ClipRect;
+            begin.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].GameObject, list, alpha);
+        }
+
+        if (clipper is not null)
+        {
+            list.Add(DrawKind.ClipEnd, DrawSpace.Screen);
+        }
+    }
+}
+
+/// <summary>A component that scales the alpha of everything under it (a canvas group).</summary>
+public interface IAlphaGroup
+{
+    float GroupAlpha { get; }
+}
+
+/// <summary>A component that clips everything under it to a canvas rectangle (a scroll view's viewport).</summary>
+public interface IClipper
+{
+    Rect ClipRect { get; }
+}

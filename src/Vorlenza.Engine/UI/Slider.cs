@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Vorlenza.Engine.UI;
+
+/// <summary>A value between a minimum and a maximum, shown by a fill rect stretched to that fraction.</summary>
+public sealed class Slider : Component
+{
+    private float _min;
+    private float _max = 1f;
+    private float _value;
+
+    public float MinValue
+    {
+        get => _min;
+        set { _min = value; Set(_value, notify: false); }
+    }
+
+    public float MaxValue
+    {
+        get => _max;
+        set { _max = value; Set(_value, notify: false); }
+    }
+
+    public float Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    public float NormalizedValue
+    {
+        get => _max == _min ? 0f : (_value - _min) / (_max - _min);
+        set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Stretched from the left edge to the value's fraction.</summary>
+    public RectTransform? FillRect { get; set; }
+
+    /// <summary>Placed at the value's fraction, if any.</summary>
+    public RectTransform? HandleRect { get; set; }
+
+    public event Action<float>? ValueChanged;
+
+    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    private void Set(float value, bool notify)
+    {
+        var lo = MathF.Min(_min, _max);
+        var hi = MathF.Max(_min, _max);
+        var v = Math.Clamp(value, lo, hi);
+        var changed = v != _value;
+        _value = v;
+        UpdateVisuals();
+        if (changed && notify)
+        {
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    private void UpdateVisuals()
+    {
+        var t = NormalizedValue;
+        if (FillRect is not null)
+        {
+            FillRect.AnchorMin = new Vector2(0, 0);
+            FillRect.AnchorMax = new Vector2(t, 1);
+        }
+
+        if (HandleRect is not null)
+        {
+            HandleRect.AnchorMin = new Vector2(t, 0);
+            HandleRect.AnchorMax = new Vector2(t, 1);
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Vorlenza.Engine.Storage;
+
+namespace Vorlenza.Engine.Tests.Storage;
+
+/// <summary>What every settings store must do alike; each test runs on both stores.</summary>
+public sealed class PrefsStoreContractTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<IDisposable> _opened = [];
+
+    private static readonly string[] StoreKinds = ["memory", "sqlite"];
+
+    public static TheoryData<string> Stores => new(StoreKinds);
+
+    public static TheoryData<string, string, object> StoresAndValues
+    {
+        get
+        {
+            var data = new TheoryData<string, string, object>();
+            foreach (var store in StoreKinds)
+            {
+                foreach (var (key, value) in PrefCases.All)
+                {
+                    data.Add(store, key, value);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoresAndValues))]
+    public void A_written_value_reads_back_exactly_and_only_as_its_own_kind(string kind, string key, object value)
+    {
+        var store = Create(kind);
+
+        PrefCases.Write(store, key, value);
+
+        PrefCases.AssertHolds(store, key, value);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Missing_keys_give_defaults_and_keys_are_case_sensitive(string kind)
+    {
+        var store = Create(kind);
+        store.SetInt("Volume", 3);
+
+        Assert.False(store.HasKey("volume"));
+        Assert.Equal(0, store.GetInt("volume"));
+        Assert.Equal(-5, store.GetInt("volume", -5));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal(2.5f, store.GetFloat("missing", 2.5f));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal("none", store.GetString("missing", "none"));
+        Assert.Equal(3, store.GetInt("Volume"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Writing_another_kind_replaces_the_value(string kind)
+    {
+        var store = Create(kind);
+
+        store.SetInt("k", 1);
+        store.SetInt("k", 2);
+        PrefCases.AssertHolds(store, "k", 2);
+
+        store.SetString("k", "two");
+        PrefCases.AssertHolds(store, "k", "two");
+
+        store.SetFloat("k", 2.25f);
+        PrefCases.AssertHolds(store, "k", 2.25f);
+
+        store.SetInt("k", 0);
+        PrefCases.AssertHolds(store, "k", 0);
+        store.Flush();
+        PrefCases.AssertHolds(store, "k", 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Null_keys_and_null_strings_are_refused(string kind)
+    {
+        var store = Create(kind);
+
+        Assert.Throws<ArgumentNullException>(() => store.HasKey(null!));
+        Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => store.GetFloat(null!));
+        Assert.Throws<ArgumentNullException>(() => store.GetString(null!));
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => store.SetFloat(null!, 1f));
+        Assert.Throws<ArgumentNullException>(() => store.SetString(null!, "x"));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("k", null!));
+        Assert.False(store.HasKey("k"));
+    }
+
+    public void Dispose()
+    {
+        foreach (var store in _opened)
+        {
+            store.Dispose();
+        }
+
+        _folder.Dispose();
+    }
+
+    private IPrefsStore Create(string kind)
+    {
+        if (kind == "memory")
+        {
+            return new MemoryPrefsStore();
+        }
+
+        var store = SqlitePrefsStore.Open(_folder.PathOf("profile.db"));
+        _opened.Add(store);
+        return store;
+    }
+}
