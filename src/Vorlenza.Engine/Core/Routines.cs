@@ -218,7 +218,8 @@ public sealed class RoutineScheduler
             var due = r.Wait switch
             {
                 WaitKind.NextFrame => FrameCount >= r.ResumeFrame,
-                WaitKind.Seconds => Time >= r.ResumeAt,
+                // A hair of slack so float frame times that add up to the wait count as reaching it.
+                WaitKind.Seconds => Time >= r.ResumeAt - 1e-6,
                 WaitKind.Condition => r.Condition!(),
                 WaitKind.Routine => r.Awaited!.IsDone,
                 _ => false,

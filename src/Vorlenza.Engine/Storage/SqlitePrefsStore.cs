@@ -54,14 +54,14 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         OpenReport = report;
         _connection = connection;
 
-        _hasCommand = Prepare("SELECT EXISTS (SELECT 1 FROM prefs WHERE key = $key)");
+        _hasCommand = NewCommand("SELECT EXISTS (SELECT 1 FROM prefs WHERE key = $key)");
         _hasKey = AddParameter(_hasCommand, "$key", SqliteType.Text);
 
-        _getCommand = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = $kind");
+        _getCommand = NewCommand("SELECT value FROM prefs WHERE key = $key AND kind = $kind");
         _getKey = AddParameter(_getCommand, "$key", SqliteType.Text);
         _getKind = AddParameter(_getCommand, "$kind", SqliteType.Integer);
 
-        _setCommand = Prepare(
+        _setCommand = NewCommand(
             "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _setKey = AddParameter(_setCommand, "$key", SqliteType.Text);
@@ -69,7 +69,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         // No fixed type: the value is bound as whatever it is, which is what the untyped column keeps.
         _setValue = AddParameter(_setCommand, "$value", null);
 
-        _checkpointCommand = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+        _checkpointCommand = NewCommand("PRAGMA wal_checkpoint(PASSIVE)");
 
         // Compiled once here and reused for every call.
         _hasCommand.Prepare();
@@ -227,7 +227,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    private SqliteCommand Prepare(string sql)
+    private SqliteCommand NewCommand(string sql)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
@@ -418,29 +418,4 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
-}
-
-/// <summary>What opening the profile found.</summary>
-public sealed class PrefsOpenReport
-{
-    internal static readonly PrefsOpenReport Clean = new(null, null);
-
-    internal PrefsOpenReport(string? movedAsidePath, string? reason)
-    {
-        MovedAsidePath = movedAsidePath;
-        Reason = reason;
-    }
-
-    /// <summary>Where the unreadable profile was moved to, or null when it opened as it was.</summary>
-    public string? MovedAsidePath { get; }
-
-    /// <summary>Why the profile was moved aside, for the log; not for the player.</summary>
-    public string? Reason { get; }
-
-    public bool Recovered => MovedAsidePath is not null;
-
-    /// <summary>The text the host shows the player after a recovery, or null.</summary>
-    public string? PlayerMessage => MovedAsidePath is null
-        ? null
-        : $"Your profile could not be read and was moved aside to {MovedAsidePath}. A new profile has been started.";
 }

@@ -9,12 +9,13 @@ namespace Vorlenza.Engine.Text;
 /// <remarks>
 /// A simplified bidirectional algorithm, enough for UI labels:
 /// <list type="bullet">
-/// <item>The line is right-to-left when its first strong character is Hebrew or Arabic, else left-to-right.</item>
+/// <item>The line is right-to-left when its first strong character is right-to-left (Hebrew, Arabic and the other
+/// right-to-left scripts), else left-to-right.</item>
 /// <item>No explicit embeddings, overrides or isolates: those controls are dropped and have no effect. LRM, RLM and
 /// ALM count as strong characters and are dropped from the result.</item>
 /// <item>Arabic letters behave as any right-to-left letter, so European digits after them stay European numbers.</item>
-/// <item>Digits keep their left-to-right order; a single <c>+ - , . / :</c> between digits and currency, percent and
-/// degree signs next to them belong to the number.</item>
+/// <item>Digits keep their left-to-right order. A single <c>+ - , . / :</c> between two digits belongs to the
+/// number, and so do currency, percent and degree signs next to it.</item>
 /// <item>Round, square and curly bracket pairs take the direction of what they enclose; other neutrals take the
 /// direction of the runs on both sides when those agree, else the line's direction.</item>
 /// <item>Brackets and other mirrored characters in right-to-left runs are swapped for their mirror images.</item>

@@ -67,7 +67,11 @@ public sealed class FrameTime
 
     private float _deltaTime;
 
-    internal FrameTime(IClock clock) => Clock = clock;
+    internal FrameTime(IClock clock)
+    {
+        Clock = clock;
+        LastRealTime = clock.RealTimeSinceStartup;
+    }
 
     public IClock Clock { get; }
 

@@ -82,10 +82,7 @@ public sealed class PrefsCrashTests
             int read;
             while ((read = await process.StandardOutput.ReadAsync(buffer)) > 0)
             {
-                lock (output)
-                {
-                    output.Append(buffer, 0, read);
-                }
+                output.Append(buffer, 0, read);
 
                 if (Array.IndexOf(buffer, '\n', 0, read) >= 0)
                 {
@@ -100,7 +97,10 @@ public sealed class PrefsCrashTests
         {
             await firstLine.Task.WaitAsync(TimeSpan.FromSeconds(20));
             await Task.Delay(delayMs);
-            Assert.False(process.HasExited, $"the writer stopped by itself: {await errors}");
+            if (process.HasExited)
+            {
+                Assert.Fail($"the writer stopped by itself: {await errors}");
+            }
         }
         finally
         {

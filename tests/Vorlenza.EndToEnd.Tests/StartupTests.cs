@@ -1,0 +1,69 @@
+namespace Vorlenza.EndToEnd.Tests;
+
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vorlenza-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_game_reaches_the_main_scene_in_a_real_window_and_draws_it()
+    {
+        Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
+        var preload = Path.Combine(_dir, "shots", "preload.png");
+        var main = Path.Combine(_dir, "shots", "main.png");
+        var profile = Path.Combine(_dir, "profile.db");
+
+        Capture(preload, 30, profile);
+        Capture(main, 240, profile);
+
+        var a = PngImage.Load(preload);
+        var b = PngImage.Load(main);
+        Assert.Equal((1280, 720), (b.Width, b.Height));
+        Assert.True(a.DistinctColours() > 3, "the preload frame is blank");
+        Assert.True(b.DistinctColours() > 3, "the main frame is blank");
+        // The two scenes look different: the main scene replaced the preload scene.
+        var differing = 0;
+        for (var y = 0; y < b.Height; y += 16)
+        {
+            for (var x = 0; x < b.Width; x += 16)
+            {
+                if (a.Pixel(x, y) != b.Pixel(x, y))
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(differing > 500, $"only {differing} sampled pixels differ between preload and main scene");
+        Assert.True(File.Exists(profile), "the profile database was not created");
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_2()
+    {
+        var psiDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            using var game = GameProcess.Start(_dir, "--profile", Path.Combine(_dir, "p.db"));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(2, game.ExitCode);
+            var output = game.Output.Trim();
+            Assert.Contains("no display", output, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", psiDisplay);
+        }
+    }
+
+    private void Capture(string path, int frame, string profile)
+    {
+        using var game = GameProcess.Start(_dir, "--screenshot", path, "--frames", frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--profile", profile, "--seed", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not exit after its screenshot:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.True(File.Exists(path), "no screenshot written:\n" + game.Output);
+    }
+}
