@@ -59,11 +59,30 @@ public sealed class StartupTests : IDisposable
         }
     }
 
-    private void Capture(string path, int frame, string profile)
+    [Fact]
+    public void A_corrupt_profile_is_moved_aside_and_the_game_starts_fresh()
+    {
+        Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
+        var profile = Path.Combine(_dir, "profile.db");
+        var junk = new byte[8192];
+        new Random(3).NextBytes(junk);
+        File.WriteAllBytes(profile, junk);
+
+        var output = Capture(Path.Combine(_dir, "fresh.png"), 20, profile);
+
+        var moved = Directory.GetFiles(_dir, "profile.db.corrupt-*");
+        Assert.Single(moved);
+        Assert.Equal(junk, File.ReadAllBytes(moved[0]));
+        Assert.Contains(moved[0], output, StringComparison.Ordinal);
+        Assert.NotEqual(junk, File.ReadAllBytes(profile));
+    }
+
+    private string Capture(string path, int frame, string profile)
     {
         using var game = GameProcess.Start(_dir, "--screenshot", path, "--frames", frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--profile", profile, "--seed", "1");
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not exit after its screenshot:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
         Assert.True(File.Exists(path), "no screenshot written:\n" + game.Output);
+        return game.Output;
     }
 }
