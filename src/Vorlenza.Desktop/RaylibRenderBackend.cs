@@ -8,7 +8,11 @@ using VColor = Vorlenza.Engine.Rendering.Color;
 
 namespace Vorlenza.Desktop;
 
-/// <summary>Draws the engine's draw list with Raylib: meshes as triangles, texts with a system TrueType font.</summary>
+/// <summary>
+/// Draws the engine's draw list with Raylib: sprites as textured quads through the camera, meshes as triangles,
+/// texts with a system TrueType font. Each sprite's art is baked once into a premultiplied texture, so textured
+/// draws use the premultiplied blend and flat colours and text the ordinary one.
+/// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     /// <summary>Glyphs are baked at this size and scaled; large enough for the biggest titles to stay smooth.</summary>
@@ -20,6 +24,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private Font _bold;
     private bool _fontLoaded;
     private bool _boldLoaded;
+    private readonly Dictionary<int, Texture2D> _textures = new();
+    private BlendMode _blend = BlendMode.Alpha;
 
     public string? Notice { get; set; }
 
@@ -62,6 +68,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Draw(DrawList list)
     {
         Raylib.ClearBackground(ToRaylib(list.ClearColor));
+
+        // Mirrored sprites (negative scale, flips) wind the other way; nothing here is meant to be culled.
+        Rlgl.DisableBackfaceCulling();
+        _blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(_blend);
         var commands = list.Commands;
         var vertices = list.Vertices;
         for (var i = 0; i < commands.Length; i++)
@@ -70,9 +81,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Mesh:
-                    DrawMesh(list, vertices.Slice(c.VertexStart, c.VertexCount));
+                    DrawMesh(list, c, vertices.Slice(c.VertexStart, c.VertexCount));
                     break;
                 case DrawKind.Text:
+                    SetBlend(BlendMode.Alpha);
                     DrawText(list, c);
                     break;
                 case DrawKind.ClipBegin:
@@ -92,6 +104,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             PopClip(list);
         }
 
+        SetBlend(BlendMode.Alpha);
+        Raylib.EndBlendMode();
+
         if (Notice is not null)
         {
             DrawNotice(list, Notice);
@@ -107,6 +122,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var tex in _textures.Values)
+        {
+            Raylib.UnloadTexture(tex);
+        }
+
+        _textures.Clear();
         if (_fontLoaded)
         {
             Raylib.UnloadFont(_font);
@@ -123,18 +144,88 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private static RColor ToRaylib(VColor c) => new(
         Color32.ToByte(c.R), Color32.ToByte(c.G), Color32.ToByte(c.B), Color32.ToByte(c.A));
 
-    private static void DrawMesh(DrawList list, ReadOnlySpan<UIVertex> verts)
+    private void SetBlend(BlendMode mode)
     {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        if (_blend != mode)
+        {
+            _blend = mode;
+            Raylib.BeginBlendMode(mode);
+        }
+    }
+
+    /// <summary>The sprite's baked texture, rasterised on first use and kept for the window's life.</summary>
+    private Texture2D TextureFor(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite.Id, out var tex))
+        {
+            return tex;
+        }
+
+        var pixels = VectorRasterizer.Rasterize(sprite, premultiplied: true);
+        unsafe
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = sprite.Width,
+                    Height = sprite.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
+        }
+
+        // Mipmaps keep far-zoomed sprites from shimmering; averaging premultiplied texels stays fringe-free.
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _textures[sprite.Id] = tex;
+        return tex;
+    }
+
+    /// <summary>
+    /// Starts a batch of vertices with a texture. rlgl resets the texture when the primitive mode changes and may
+    /// open a new draw of the wrong mode when the texture changes, so the texture is set on both sides of Begin.
+    /// </summary>
+    private static void BeginTextured(DrawMode mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
+    private static void PremultipliedColor(byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub((byte)((r * a + 127) / 255), (byte)((g * a + 127) / 255), (byte)((b * a + 127) / 255), a);
+    }
+
+    private void DrawMesh(DrawList list, in DrawCommand c, ReadOnlySpan<UIVertex> verts)
+    {
+        var textured = c.Sprite is not null;
+        SetBlend(textured ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+        var world = c.Space == DrawSpace.World;
+        BeginTextured(DrawMode.Triangles, textured ? TextureFor(c.Sprite!).Id : Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < verts.Length; i += 3)
         {
-            // Counter-clockwise in the y-up canvas stays counter-clockwise on the y-down screen for the culling in rlgl.
             for (var k = 0; k < 3; k++)
             {
                 var v = verts[i + k];
-                var p = list.CanvasToScreen(v.Position);
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                var p = world ? list.WorldToScreen(v.Position) : list.CanvasToScreen(v.Position);
+                if (textured)
+                {
+                    PremultipliedColor(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+
+                    // Texture coordinates run with y down from the sprite box's top-left, as the texture rows do.
+                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                }
+                else
+                {
+                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                }
+
                 Rlgl.Vertex2f(p.X, p.Y);
             }
         }
@@ -143,10 +234,51 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawSpriteQuad(DrawList list, in DrawCommand c)
+    private void DrawSpriteQuad(DrawList list, in DrawCommand c)
     {
-        _ = list;
-        _ = c;
+        var sprite = c.Sprite;
+        if (sprite is null)
+        {
+            return;
+        }
+
+        var tex = TextureFor(sprite);
+        SetBlend(BlendMode.AlphaPremultiply);
+        WorldQuad.LocalCorners(sprite, out var bl, out var br, out var tr, out var tl);
+        var m = c.Transform;
+        Vector2 pbl, pbr, ptr, ptl;
+        if (c.Space == DrawSpace.World)
+        {
+            pbl = list.WorldToScreen(Vector2.Transform(bl, m));
+            pbr = list.WorldToScreen(Vector2.Transform(br, m));
+            ptr = list.WorldToScreen(Vector2.Transform(tr, m));
+            ptl = list.WorldToScreen(Vector2.Transform(tl, m));
+        }
+        else
+        {
+            pbl = list.CanvasToScreen(Vector2.Transform(bl, m));
+            pbr = list.CanvasToScreen(Vector2.Transform(br, m));
+            ptr = list.CanvasToScreen(Vector2.Transform(tr, m));
+            ptl = list.CanvasToScreen(Vector2.Transform(tl, m));
+        }
+
+        var u0 = c.FlipX ? 1f : 0f;
+        var u1 = 1f - u0;
+        var vTop = c.FlipY ? 1f : 0f;
+        var vBottom = 1f - vTop;
+        var col = c.Color;
+        var a = Math.Clamp(col.A, 0f, 1f);
+        BeginTextured(DrawMode.Quads, tex.Id);
+        Rlgl.Color4ub(Color32.ToByte(col.R * a), Color32.ToByte(col.G * a), Color32.ToByte(col.B * a), Color32.ToByte(a));
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex2f(ptl.X, ptl.Y);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex2f(pbl.X, pbl.Y);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex2f(pbr.X, pbr.Y);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex2f(ptr.X, ptr.Y);
+        Rlgl.End();
     }
 
     private void DrawText(DrawList list, in DrawCommand c)

@@ -24,11 +24,9 @@ public static class MainScene
 
     private static void Build(Scene scene)
     {
+        GaragePreviewWorld.Build();
         var canvas = Ui.Canvas("GarageCanvas");
         var root = canvas.Transform;
-        Ui.Panel("Background", root, Palette.SkyHigh);
-        Ui.Panel("Ground", root, Ui.BottomCenter, Vector2.Zero, new Vector2(4000, 260), Palette.Grass);
-        Ui.Panel("GroundEdge", root, Ui.BottomCenter, new Vector2(0, 250), new Vector2(4000, 16), Palette.GrassDark);
         Ui.Label("Title", root, Ui.TopCenter, new Vector2(0, -60), new Vector2(1400, 200), "Vorlenza", 150, Palette.Cream, bold: true);
         Ui.Label("Subtitle", root, Ui.TopCenter, new Vector2(0, -230), new Vector2(1400, 70), "Garage", 56, Palette.Night);
         _ = scene;

@@ -4,7 +4,10 @@ namespace Vorlenza.Engine.Rendering;
 
 public enum DrawKind : byte
 {
-    /// <summary>A sprite quad placed by a world matrix.</summary>
+    /// <summary>
+    /// A sprite quad placed by a world matrix: the sprite's box in world units (its size over pixels per unit) with
+    /// the pivot at the origin, mapped by <see cref="DrawCommand.Transform"/>.
+    /// </summary>
     Sprite,
 
     /// <summary>Triangles from the vertex buffer, optionally textured with a sprite.</summary>
@@ -75,6 +78,17 @@ public struct DrawCommand
     public float FontSize;
     public int VertexStart;
     public int VertexCount;
+
+    /// <summary>
+    /// Text only: when set, the label's colour varies over its box (a gradient on a title). The four colours are the
+    /// final colours at the box's corners, canvas alpha included; a glyph takes the colour interpolated bilinearly at
+    /// its position in the box. <see cref="Color"/> still holds the plain colour for a backend that ignores them.
+    /// </summary>
+    public bool HasCornerColors;
+    public Color CornerBL;
+    public Color CornerBR;
+    public Color CornerTR;
+    public Color CornerTL;
 }
 
 /// <summary>The frame's sorted draw commands, rebuilt every frame without allocating once warm.</summary>
@@ -176,6 +190,24 @@ public sealed class DrawList
         var ppu = ScreenSize.Y / (2f * CameraOrthoSize);
         var d = (world - CameraCenter) * ppu;
         return new Vector2(ScreenSize.X / 2f + d.X, ScreenSize.Y / 2f - d.Y);
+    }
+
+    /// <summary>Half the view's width and height in world units.</summary>
+    public Vector2 ViewHalfExtents => new(CameraOrthoSize * (ScreenSize.Y > 0 ? ScreenSize.X / ScreenSize.Y : 1f), CameraOrthoSize);
+
+    /// <summary>Whether a world rectangle touches the camera's view.</summary>
+    public bool IsInView(Vector2 min, Vector2 max)
+    {
+        var half = ViewHalfExtents;
+        return max.X >= CameraCenter.X - half.X && min.X <= CameraCenter.X + half.X
+            && max.Y >= CameraCenter.Y - half.Y && min.Y <= CameraCenter.Y + half.Y;
+    }
+
+    /// <summary>Window pixels (top-left origin) to world units.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var ppu = ScreenSize.Y / (2f * CameraOrthoSize);
+        return CameraCenter + new Vector2(screen.X - ScreenSize.X / 2f, ScreenSize.Y / 2f - screen.Y) / ppu;
     }
 
     public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, ScreenSize.Y - canvas.Y * CanvasScale);
