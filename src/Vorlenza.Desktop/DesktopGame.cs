@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Platform;
 using Vorlenza.Engine.Storage;
 
@@ -77,6 +78,7 @@ internal static class DesktopGame
 
         var renderer = new RaylibRenderBackend();
         renderer.LoadFonts();
+        var audio = audioReady ? new RaylibAudioBackend() : null;
         try
         {
             // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
@@ -86,6 +88,11 @@ internal static class DesktopGame
             var platform = new RaylibPlatformServices();
             var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
             runtime.Render.Backend = renderer;
+            if (audio is not null)
+            {
+                AudioSystem.Install(runtime, audio);
+            }
+
             platform.TargetFrameRate = 60;
             var noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
             renderer.Notice = prefs.OpenReport.PlayerMessage;
@@ -121,6 +128,7 @@ internal static class DesktopGame
         {
             // Fonts and sounds belong to the window's context: release them before it closes.
             renderer.Dispose();
+            audio?.Dispose();
             if (audioReady)
             {
                 Raylib.CloseAudioDevice();

@@ -31,7 +31,13 @@ public sealed class Canvas : Component
 
     public Rect CanvasRect { get; private set; }
 
-    protected override void OnShown() => Runtime.Render.AddCanvas(this);
+    protected override void OnShown()
+    {
+        Runtime.Render.AddCanvas(this);
+
+        // Wherever there is an interface, pointers reach it.
+        UiEventSystem.Install(Runtime);
+    }
 
     protected override void OnHidden() => Runtime.Render.RemoveCanvas(this);
 
@@ -57,6 +63,16 @@ public sealed class Canvas : Component
     {
         Layout(canvasSize);
         Visit(GameObject, list, 1f);
+    }
+
+    /// <summary>Lays out one element and its subtree again inside its parent's last layout (a scrolled list's content).</summary>
+    internal static void LayoutSubtree(RectTransform rt)
+    {
+        var parent = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (parent is not null)
+        {
+            LayoutTree(rt.GameObject, parent.Rect, parent.CanvasRect, parent.CanvasScale);
+        }
     }
 
     private static void LayoutTree(GameObject go, Rect parentRect, Rect parentCanvasRect, Vector2 parentScale)

@@ -67,6 +67,7 @@ public abstract class Graphic : Component
     private Color _color = Color.White;
     private bool _dirty = true;
     private Rect _builtRect;
+    private int _builtModifierCount;
 
     public Color Color
     {
@@ -80,6 +81,12 @@ public abstract class Graphic : Component
             }
         }
     }
+
+    /// <summary>
+    /// A second colour multiplied in when drawn, not part of the mesh: widgets show their pressed or highlighted state
+    /// with it, so the graphic's own <see cref="Color"/> stays the game's to set or tween.
+    /// </summary>
+    public Color TintColor { get; set; } = Color.White;
 
     /// <summary>Whether pointer hits stop at this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -95,13 +102,17 @@ public abstract class Graphic : Component
     public void Rebuild()
     {
         var rect = RectTransform.Rect;
-        if (!_dirty && rect == _builtRect)
+
+        // A modifier switched on or off changes the mesh without the graphic hearing of it.
+        var modifierCount = CountEnabledModifiers();
+        if (!_dirty && rect == _builtRect && modifierCount == _builtModifierCount)
         {
             return;
         }
 
         _dirty = false;
         _builtRect = rect;
+        _builtModifierCount = modifierCount;
         _mesh.Clear();
         BuildMesh(_mesh, rect);
         GameObject.GetComponents(_modifiers);
@@ -114,6 +125,22 @@ public abstract class Graphic : Component
         }
 
         _modifiers.Clear();
+    }
+
+    /// <summary>Enabled mesh modifiers on this object.</summary>
+    protected int CountEnabledModifiers()
+    {
+        var n = 0;
+        var comps = GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IMeshModifier && comps[i].Enabled && !comps[i].IsDestroyed)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     protected abstract void BuildMesh(MeshData mesh, Rect rect);
@@ -130,10 +157,17 @@ public abstract class Graphic : Component
         var rt = RectTransform;
         var verts = list.AddVertices(_mesh.Count, out var start);
         var raw = _mesh.Raw;
+        var tint = TintColor;
+        var tinted = tint != Color.White;
         for (var i = 0; i < raw.Count; i++)
         {
             var v = raw[i];
             v.Position = rt.LocalToCanvas(v.Position);
+            if (tinted)
+            {
+                v.Color = Color32.FromColor((Color)v.Color * tint);
+            }
+
             if (alpha < 1f)
             {
                 v.Color = v.Color with { A = (byte)(v.Color.A * alpha) };

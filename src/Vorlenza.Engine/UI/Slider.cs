@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Vorlenza.Engine.UI;
 
-/// <summary>A value between a minimum and a maximum, shown by a fill rect stretched to that fraction.</summary>
-public sealed class Slider : Component
+/// <summary>
+/// A value between a minimum and a maximum, shown by a fill rect stretched to that fraction. While interactable the
+/// player sets it by pressing or dragging along the slider's rect, left to right.
+/// </summary>
+public sealed class Slider : Selectable, IDragHandler
 {
     private float _min;
     private float _max = 1f;
@@ -33,7 +36,11 @@ public sealed class Slider : Component
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
+    /// <summary>Snaps the value to whole numbers.</summary>
+    public bool WholeNumbers { get; set; }
+
+    /// <summary>The rect the pointer is measured along; by default the slider's own.</summary>
+    public RectTransform? DragArea { get; set; }
 
     /// <summary>Stretched from the left edge to the value's fraction.</summary>
     public RectTransform? FillRect { get; set; }
@@ -45,11 +52,39 @@ public sealed class Slider : Component
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    public override void OnPointerDown(PointerEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        base.OnPointerDown(data);
+        SetFromPointer(data.Position);
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        SetFromPointer(data.Position);
+    }
+
+    // The slider's own graphic is its track; tinting it on hover would look odd.
+    protected override bool UsesOwnGraphicByDefault => false;
+
+    private void SetFromPointer(Vector2 canvasPoint)
+    {
+        var area = DragArea ?? GetComponent<RectTransform>();
+        if (!IsInteractable() || area is null || area.CanvasRect.Width <= 0)
+        {
+            return;
+        }
+
+        var r = area.CanvasRect;
+        NormalizedValue = Math.Clamp((canvasPoint.X - r.X) / r.Width, 0f, 1f);
+    }
+
     private void Set(float value, bool notify)
     {
         var lo = MathF.Min(_min, _max);
         var hi = MathF.Max(_min, _max);
-        var v = Math.Clamp(value, lo, hi);
+        var v = Math.Clamp(WholeNumbers ? MathF.Round(value) : value, lo, hi);
         var changed = v != _value;
         _value = v;
         UpdateVisuals();

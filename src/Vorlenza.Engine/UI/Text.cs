@@ -3,7 +3,11 @@ using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Engine.UI;
 
-/// <summary>A text label drawn in its rect with the game's font.</summary>
+/// <summary>
+/// A text label drawn in its rect with the game's font. The backend lays the glyphs out, so a label has no vertices
+/// of its own; with a mesh modifier on it (a gradient) it builds one quad over its rect, lets the modifiers colour it,
+/// and hands the colours found at the rect's corners to the backend, which tints each glyph by its position.
+/// </summary>
 public class Text : Graphic
 {
     private string _text = string.Empty;
@@ -35,7 +39,10 @@ public class Text : Graphic
 
     protected override void BuildMesh(MeshData mesh, Rect rect)
     {
-        // The backend lays glyphs out; the text has no vertices of its own here.
+        if (CountEnabledModifiers() > 0 && rect.Width > 0 && rect.Height > 0)
+        {
+            mesh.AddQuad(Vector2.Zero, new Vector2(rect.Width, rect.Height), Color32.FromColor(Color), Vector2.Zero, Vector2.One);
+        }
     }
 
     internal override void Populate(DrawList list, float alpha)
@@ -54,6 +61,39 @@ public class Text : Graphic
         cmd.Alignment = Alignment;
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;
-        cmd.Color = Color.WithAlpha(Color.A * alpha);
+        var tint = TintColor;
+        var plain = Color * tint;
+        cmd.Color = plain.WithAlpha(plain.A * alpha);
+
+        Rebuild();
+        if (Mesh.Count > 0)
+        {
+            var size = rt.Rect.Size;
+            cmd.HasCornerColors = true;
+            cmd.CornerBL = CornerColor(Vector2.Zero, tint, alpha);
+            cmd.CornerBR = CornerColor(new Vector2(size.X, 0), tint, alpha);
+            cmd.CornerTR = CornerColor(size, tint, alpha);
+            cmd.CornerTL = CornerColor(new Vector2(0, size.Y), tint, alpha);
+        }
+    }
+
+    /// <summary>The colour of the vertex nearest a corner, so modifiers that split the quad still give sensible corners.</summary>
+    private Color CornerColor(Vector2 corner, Color tint, float alpha)
+    {
+        var mesh = Mesh;
+        var best = 0;
+        var bestDist = float.MaxValue;
+        for (var i = 0; i < mesh.Count; i++)
+        {
+            var d = Vector2.DistanceSquared(mesh[i].Position, corner);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = i;
+            }
+        }
+
+        var c = (Color)mesh[best].Color * tint;
+        return c.WithAlpha(c.A * alpha);
     }
 }

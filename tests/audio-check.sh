@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# Hears the game: plays its start-up sound check (coin chime over the engine hum, 2 s) into a PulseAudio null
+# sink under a virtual screen, records the sink and prints the levels. Needs pulseaudio pulseaudio-utils sox
+# xvfb xauth. Not part of CI yet: a sink can lag, so read the figures, do not gate on exact times.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+for tool in pulseaudio parec sox xvfb-run; do
+  command -v "$tool" >/dev/null || { echo "audio-check: $tool is missing (apt-get install -y pulseaudio pulseaudio-utils sox xvfb xauth)" >&2; exit 2; }
+done
+
+work=$(mktemp -d)
+pulse_pid=""
+rec_pid=""
+cleanup() {
+  [ -n "$rec_pid" ] && kill "$rec_pid" 2>/dev/null || true
+  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
+  wait 2>/dev/null || true
+  if [ -n "${AUDIO_CHECK_KEEP:-}" ]; then cp "$work/cap.wav" "$AUDIO_CHECK_KEEP" 2>/dev/null || true; fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+dotnet build src/Vorlenza.Desktop -c Release -nologo -v quiet -clp:ErrorsOnly >&2
+
+export XDG_RUNTIME_DIR="$work/run"
+mkdir -p -m 700 "$XDG_RUNTIME_DIR"
+pulseaudio -n --daemonize=no --exit-idle-time=-1 --load=module-native-protocol-unix \
+  --load="module-null-sink sink_name=nullsink rate=44100 channels=2" >"$work/pulse.log" 2>&1 &
+pulse_pid=$!
+for _ in $(seq 50); do
+  [ -S "$XDG_RUNTIME_DIR/pulse/native" ] && break
+  sleep 0.1
+done
+[ -S "$XDG_RUNTIME_DIR/pulse/native" ] || { echo "audio-check: PulseAudio did not start" >&2; cat "$work/pulse.log" >&2; exit 1; }
+
+# Capture first: the sink only passes on what is played while someone listens.
+parec -d nullsink.monitor --latency-msec=20 --file-format=wav --rate=44100 --channels=1 --format=s16le "$work/cap.wav" &
+rec_pid=$!
+sleep 0.5
+
+# A screenshot run ends by itself; 300 frames at 60 per second outlast the 2 s check.
+VORLENZA_AUDIO_SELFTEST=1 XDG_DATA_HOME="$work/data" XDG_STATE_HOME="$work/state" \
+  timeout 60 xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet src/Vorlenza.Desktop/bin/Release/net10.0/Vorlenza.dll --screenshot "$work/shot.png" --frames 300 \
+  | grep -i 'sound check' || echo "audio-check: the game did not report a sound check (no audio device?)" >&2
+sleep 1
+kill -INT "$rec_pid" 2>/dev/null || true
+wait "$rec_pid" 2>/dev/null || true
+rec_pid=""
+
+stat=$(sox "$work/cap.wav" -n stat 2>&1)
+echo "$stat"
+echo "$stat" | awk -F: '
+  /RMS     amplitude/ { rms = $2 + 0 }
+  /Maximum amplitude/ { max = $2 + 0 }
+  /Minimum amplitude/ { min = -($2 + 0) }
+  /Length \(seconds\)/ { len = $2 + 0 }
+  END {
+    peak = (max > min) ? max : min
+    if (rms <= 0 || peak <= 0) { print "audio-check: SILENT"; exit 1 }
+    printf "audio-check: %.1f s recorded, RMS %.1f dBFS, peak %.1f dBFS\n", len, 20 * log(rms) / log(10), 20 * log(peak) / log(10)
+  }'
