@@ -28,6 +28,7 @@ public static class PreloadScene
 
         var sliderRt = Ui.Node("slider", root, Ui.BottomCenter, new Vector2(0, 170), new Vector2(900, 34));
         var slider = sliderRt.GameObject.AddComponent<Slider>();
+        slider.Interactable = false; // it shows progress; the player has nothing to drag
         Ui.Panel("Track", sliderRt.Transform, Palette.Track);
         var fillArea = Ui.Node("Fill Area", sliderRt.Transform).Stretch(4);
         var fill = Ui.Panel("fill", fillArea.Transform, Palette.Sun);
