@@ -49,7 +49,9 @@ kill -INT "$rec_pid" 2>/dev/null || true
 wait "$rec_pid" 2>/dev/null || true
 rec_pid=""
 
-stat=$(sox "$work/cap.wav" -n stat 2>&1)
+# Levels over the part that sounds: leading and trailing silence cut off.
+sox "$work/cap.wav" "$work/sound.wav" silence 1 0.02 0.3% reverse silence 1 0.02 0.3% reverse
+stat=$(sox "$work/sound.wav" -n stat 2>&1)
 echo "$stat"
 echo "$stat" | awk -F: '
   /RMS     amplitude/ { rms = $2 + 0 }
@@ -58,6 +60,6 @@ echo "$stat" | awk -F: '
   /Length \(seconds\)/ { len = $2 + 0 }
   END {
     peak = (max > min) ? max : min
-    if (rms <= 0 || peak <= 0) { print "audio-check: SILENT"; exit 1 }
-    printf "audio-check: %.1f s recorded, RMS %.1f dBFS, peak %.1f dBFS\n", len, 20 * log(rms) / log(10), 20 * log(peak) / log(10)
+    if (rms <= 0 || peak <= 0 || len < 1) { print "audio-check: SILENT or cut short (" len " s of sound)"; exit 1 }
+    printf "audio-check: %.2f s of sound, RMS %.1f dBFS, peak %.1f dBFS\n", len, 20 * log(rms) / log(10), 20 * log(peak) / log(10)
   }'

@@ -14,10 +14,11 @@ namespace Vorlenza.Desktop;
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>
-    /// Frames per half of a stream buffer: about 0.19 s, so a looping voice at pitch 2 survives a 90 ms frame
-    /// without running dry. Pitch and volume act on the mixer, not the buffer, so this adds no lag to them.
+    /// Frames per half of a looping voice's stream buffer: 0.74 s, so the hum keeps going through a long frame (a
+    /// scene being built, art being baked) even at pitch 2. Pitch, volume and stop act on the mixer, not on the
+    /// buffer, so a large one adds no lag to them; it costs 128 KB a looping voice.
     /// </summary>
-    private const int StreamBufferFrames = 8192;
+    private const int StreamBufferFrames = 32768;
 
     private const string SelfTestVariable = "VORLENZA_AUDIO_SELFTEST";
 

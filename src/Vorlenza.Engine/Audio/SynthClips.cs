@@ -81,7 +81,7 @@ public static class SynthClips
         for (var i = 0; i < n; i++)
         {
             var firing = 0.5 + (0.5 * Math.Cos(2 * Math.PI * EngineHumHz * i / n));
-            output[i] += (float)(0.35 * peak * firing * firing * noise[i] / 0.5);
+            output[i] += (float)(0.7 * peak * firing * firing * noise[i]);
         }
 
         var warm = Synth.SoftClip(Synth.Normalize(Synth.LowPass(output, 2200, cyclic: true), 0f), 1.3f);
