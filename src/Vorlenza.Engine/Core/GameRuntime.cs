@@ -281,6 +281,7 @@ public sealed class GameRuntime
         if (c.Enabled && !c.Shown && c.GameObject.ActiveInHierarchy)
         {
             c.Shown = true;
+            TrackDrawable(c, true);
             c.InvokeShown();
             QueueStart(c);
         }
@@ -296,7 +297,26 @@ public sealed class GameRuntime
         if (c.Shown)
         {
             c.Shown = false;
+            TrackDrawable(c, false);
             c.InvokeHidden();
+        }
+    }
+
+    /// <summary>World drawables are drawn exactly while shown; the runtime keeps the render list in step.</summary>
+    private void TrackDrawable(Component c, bool shown)
+    {
+        if (c is not IWorldDrawable d)
+        {
+            return;
+        }
+
+        if (shown)
+        {
+            Render.AddWorld(d);
+        }
+        else
+        {
+            Render.RemoveWorld(d);
         }
     }
 
@@ -325,6 +345,7 @@ public sealed class GameRuntime
         if (!c.IsDestroyed && c.Enabled && !c.Shown && c.GameObject.ActiveInHierarchy)
         {
             c.Shown = true;
+            TrackDrawable(c, true);
             c.InvokeShown();
         }
 

@@ -14,7 +14,6 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     private Particle[] _particles = new Particle[64];
     private int _count;
     private float _emitDebt;
-    private bool _registered;
     private string _sortingLayerName = SortingLayers.Default;
 
     private struct Particle
@@ -249,22 +248,6 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     protected override void OnUpdate() => Simulate(Time.DeltaTime);
 
-    protected override void OnShown()
-    {
-        Runtime.Render.AddWorld(this);
-        _registered = true;
-    }
-
-    protected override void OnHidden()
-    {
-        if (_registered)
-        {
-            Runtime.Render.RemoveWorld(this);
-            _registered = false;
-        }
-    }
-
-    protected override void OnDestroyed() => OnHidden();
 
     private static void ForChildren(Transform t, bool play)
     {

@@ -6,7 +6,6 @@ namespace Vorlenza.Engine.Rendering;
 public sealed class SpriteRenderer : Component, IWorldDrawable
 {
     private string _sortingLayerName = SortingLayers.Default;
-    private bool _registered;
 
     public Sprite? Sprite { get; set; }
 
@@ -71,22 +70,6 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         cmd.FlipY = FlipY;
     }
 
-    protected override void OnShown()
-    {
-        Runtime.Render.AddWorld(this);
-        _registered = true;
-    }
-
-    protected override void OnHidden()
-    {
-        if (_registered)
-        {
-            Runtime.Render.RemoveWorld(this);
-            _registered = false;
-        }
-    }
-
-    protected override void OnDestroyed() => OnHidden();
 }
 
 /// <summary>The corners of a sprite's box placed by a world matrix (sprite units are world units, pivot at 0).</summary>
