@@ -26,7 +26,14 @@ internal static class DesktopGame
         SqlitePrefsStore? prefs = null;
         try
         {
-            var path = ProfilePath.ResolveForCurrentUser(options.ProfilePath);
+            var path = ProfilePath.ResolveForCurrentUser(options.ProfilePath is null ? null : Path.GetFullPath(options.ProfilePath));
+            if (options.ScreenshotPath is not null)
+            {
+                options = options with { ScreenshotPath = Path.GetFullPath(options.ScreenshotPath) };
+            }
+
+            // The window library saves its own F12 capture into the working folder; keep that out of the player's.
+            WorkInStateFolder();
             prefs = SqlitePrefsStore.Open(path);
             if (prefs.OpenReport.PlayerMessage is { } message)
             {
@@ -48,6 +55,23 @@ internal static class DesktopGame
         finally
         {
             prefs?.Dispose();
+        }
+    }
+
+    private static void WorkInStateFolder()
+    {
+        try
+        {
+            var dir = CrashReporter.StateDirectory();
+            Directory.CreateDirectory(dir);
+            Directory.SetCurrentDirectory(dir);
+        }
+        catch (IOException)
+        {
+            // Not being able to move is harmless: only stray captures would land where the game was started.
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 
@@ -98,6 +122,8 @@ internal static class DesktopGame
             renderer.Notice = prefs.OpenReport.PlayerMessage;
 
             GameContent.Install(runtime);
+            // One line per scene change: players see the game is alive, tests know when the garage is up.
+            runtime.Scenes.SceneActivated += scene => Console.WriteLine($"Vorlenza: {scene.Name} ready");
             runtime.RunLoadInitializers();
             runtime.Scenes.LoadScene(GameContent.FirstScene);
 
@@ -112,10 +138,17 @@ internal static class DesktopGame
                     renderer.Notice = null;
                 }
 
+                // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
+                var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
                 Raylib.BeginDrawing();
                 runtime.Frame();
                 Raylib.EndDrawing();
                 frame++;
+                if (takePicture)
+                {
+                    SaveScreenshot(ScreenshotFolder.NextPath(clock.LocalNow()));
+                }
+
                 if (capturing && frame >= options.ScreenshotFrame)
                 {
                     return SaveScreenshot(options.ScreenshotPath!);

@@ -62,7 +62,7 @@ internal static class Program
     }
 }
 
-internal sealed class DesktopOptions
+internal sealed record DesktopOptions
 {
     public string? ProfilePath { get; init; }
 

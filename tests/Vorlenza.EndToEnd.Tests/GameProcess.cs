@@ -62,7 +62,9 @@ internal sealed class GameProcess : IDisposable
         return dll;
     }
 
-    public static GameProcess Start(string workDir, params string[] args)
+    public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string>(), args);
+
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -80,10 +82,51 @@ internal sealed class GameProcess : IDisposable
         // Everything the game writes stays in the test's folder.
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(workDir, "state");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "data");
+        foreach (var (k, v) in environment)
+        {
+            psi.Environment[k] = v;
+        }
+
         return new GameProcess(Process.Start(psi)!);
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>Waits until the game has written a line containing the text, or it exits, or time runs out.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout) => WaitForOutputCount(text, 1, timeout);
+
+    public bool WaitForOutputCount(string text, int count, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (CountOf(Output, text) >= count)
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                Thread.Sleep(200); // let the last lines arrive
+                return CountOf(Output, text) >= count;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    private static int CountOf(string haystack, string needle)
+    {
+        var n = 0;
+        for (var i = haystack.IndexOf(needle, StringComparison.Ordinal); i >= 0; i = haystack.IndexOf(needle, i + needle.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
 
     public void Dispose()
     {

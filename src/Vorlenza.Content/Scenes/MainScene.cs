@@ -1,7 +1,4 @@
-using System.Numerics;
-using Vorlenza.Content.UI;
 using Vorlenza.Engine;
-using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Content.Scenes;
 
@@ -25,10 +22,11 @@ public static class MainScene
     private static void Build(Scene scene)
     {
         GaragePreviewWorld.Build();
-        var canvas = Ui.Canvas("GarageCanvas");
-        var root = canvas.Transform;
-        Ui.Label("Title", root, Ui.TopCenter, new Vector2(0, -60), new Vector2(1400, 200), "Vorlenza", 150, Palette.Cream, bold: true);
-        Ui.Label("Subtitle", root, Ui.TopCenter, new Vector2(0, -230), new Vector2(1400, 70), "Garage", 56, Palette.Night);
+        var shell = GarageShell.Build();
+        shell.CaptionPlayerLevel.Value = "1";
+        shell.CaptionMoney.Value = "0";
+        shell.CaptionGold.Value = "0";
+        shell.TruckName.Value = "Gazel";
         _ = scene;
     }
 }

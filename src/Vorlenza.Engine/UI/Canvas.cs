@@ -49,13 +49,14 @@ public sealed class Canvas : Component
         {
             // A canvas always covers the whole window.
             rt.Stretch();
-            rt.Layout(CanvasRect, CanvasRect, Vector2.One);
+            rt.Layout(RectTransform.Frame.Root(CanvasRect));
         }
 
+        var frame = rt?.AsFrame ?? RectTransform.Frame.Root(CanvasRect);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i].GameObject, rt?.Rect ?? CanvasRect, rt?.CanvasRect ?? CanvasRect, rt?.CanvasScale ?? Vector2.One);
+            LayoutTree(children[i].GameObject, frame);
         }
     }
 
@@ -71,11 +72,11 @@ public sealed class Canvas : Component
         var parent = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>();
         if (parent is not null)
         {
-            LayoutTree(rt.GameObject, parent.Rect, parent.CanvasRect, parent.CanvasScale);
+            LayoutTree(rt.GameObject, parent.AsFrame);
         }
     }
 
-    private static void LayoutTree(GameObject go, Rect parentRect, Rect parentCanvasRect, Vector2 parentScale)
+    private static void LayoutTree(GameObject go, RectTransform.Frame parent)
     {
         if (!go.ActiveInHierarchy)
         {
@@ -85,16 +86,14 @@ public sealed class Canvas : Component
         var rt = go.GetComponent<RectTransform>();
         if (rt is not null)
         {
-            rt.Layout(parentRect, parentCanvasRect, parentScale);
-            parentRect = rt.Rect;
-            parentCanvasRect = rt.CanvasRect;
-            parentScale = rt.CanvasScale;
+            rt.Layout(parent);
+            parent = rt.AsFrame;
         }
 
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i].GameObject, parentRect, parentCanvasRect, parentScale);
+            LayoutTree(children[i].GameObject, parent);
         }
     }
 

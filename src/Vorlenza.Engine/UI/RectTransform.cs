@@ -82,11 +82,37 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => new(Rect.Width, Rect.Height);
 
-    /// <summary>Computes this element's rectangles from the parent's canvas rectangle and scale.</summary>
-    internal void Layout(Rect parentRect, Rect parentCanvasRect, Vector2 parentScale)
+    /// <summary>
+    /// Rotation about the view axis in canvas space, degrees counter-clockwise: the element's own rotation plus its
+    /// ancestors'. Rotation turns what is drawn about the pivot; <see cref="CanvasRect"/> stays the unrotated box
+    /// around the rotated pivot, which is what hit tests and clipping use.
+    /// </summary>
+    public float CanvasRotation { get; private set; }
+
+    /// <summary>Canvas position of the local origin (bottom-left corner), rotation included.</summary>
+    internal Vector2 CanvasOrigin { get; private set; }
+
+    private float _cos = 1f;
+    private float _sin;
+
+    internal readonly record struct Frame(Rect Rect, Rect CanvasRect, Vector2 Scale, Vector2 Origin, float Rotation, float Cos, float Sin)
     {
-        var w = parentRect.Width;
-        var h = parentRect.Height;
+        public static Frame Root(Rect canvasRect) => new(canvasRect, canvasRect, Vector2.One, canvasRect.Min, 0f, 1f, 0f);
+
+        public Vector2 Map(Vector2 local)
+        {
+            var p = local * Scale;
+            return Sin == 0f ? Origin + p : Origin + new Vector2(p.X * Cos - p.Y * Sin, p.X * Sin + p.Y * Cos);
+        }
+    }
+
+    internal Frame AsFrame => new(Rect, CanvasRect, CanvasScale, CanvasOrigin, CanvasRotation, _cos, _sin);
+
+    /// <summary>Computes this element's rectangles from the parent's layout.</summary>
+    internal void Layout(in Frame parent)
+    {
+        var w = parent.Rect.Width;
+        var h = parent.Rect.Height;
         var x0 = AnchorMin.X * w;
         var y0 = AnchorMin.Y * h;
         var x1 = AnchorMax.X * w;
@@ -95,24 +121,43 @@ public sealed class RectTransform : Component
         var height = y1 - y0 + SizeDelta.Y;
         var pivotX = x0 + (x1 - x0) * Pivot.X + AnchoredPosition.X;
         var pivotY = y0 + (y1 - y0) * Pivot.Y + AnchoredPosition.Y;
-        var local = new Rect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, width, height);
         Rect = new Rect(0, 0, width, height);
-        var s = Transform.LocalScale;
-        var scale = parentScale * s;
-        var pivotCanvas = new Vector2(parentCanvasRect.X + pivotX * parentScale.X, parentCanvasRect.Y + pivotY * parentScale.Y);
-        CanvasRect = new Rect(
-            pivotCanvas.X - width * Pivot.X * scale.X,
-            pivotCanvas.Y - height * Pivot.Y * scale.Y,
-            width * scale.X,
-            height * scale.Y);
+        var scale = parent.Scale * Transform.LocalScale;
+        var pivotCanvas = parent.Map(new Vector2(pivotX, pivotY));
+        var toOrigin = new Vector2(-width * Pivot.X * scale.X, -height * Pivot.Y * scale.Y);
+        CanvasRect = new Rect(pivotCanvas.X + toOrigin.X, pivotCanvas.Y + toOrigin.Y, width * scale.X, height * scale.Y);
         CanvasScale = scale;
-        _ = local;
+        CanvasRotation = parent.Rotation + Transform.LocalRotation;
+        if (CanvasRotation == 0f)
+        {
+            _cos = 1f;
+            _sin = 0f;
+            CanvasOrigin = CanvasRect.Min;
+        }
+        else
+        {
+            var a = CanvasRotation * (MathF.PI / 180f);
+            _cos = MathF.Cos(a);
+            _sin = MathF.Sin(a);
+            CanvasOrigin = pivotCanvas + new Vector2(toOrigin.X * _cos - toOrigin.Y * _sin, toOrigin.X * _sin + toOrigin.Y * _cos);
+        }
     }
 
     /// <summary>Maps a point in this element's local space (origin at its bottom-left corner) to canvas units.</summary>
-    public Vector2 LocalToCanvas(Vector2 local) => new(CanvasRect.X + local.X * CanvasScale.X, CanvasRect.Y + local.Y * CanvasScale.Y);
+    public Vector2 LocalToCanvas(Vector2 local)
+    {
+        var p = local * CanvasScale;
+        return _sin == 0f ? CanvasOrigin + p : CanvasOrigin + new Vector2(p.X * _cos - p.Y * _sin, p.X * _sin + p.Y * _cos);
+    }
 
-    public Vector2 CanvasToLocal(Vector2 canvas) => new(
-        CanvasScale.X == 0 ? 0 : (canvas.X - CanvasRect.X) / CanvasScale.X,
-        CanvasScale.Y == 0 ? 0 : (canvas.Y - CanvasRect.Y) / CanvasScale.Y);
+    public Vector2 CanvasToLocal(Vector2 canvas)
+    {
+        var d = canvas - CanvasOrigin;
+        if (_sin != 0f)
+        {
+            d = new Vector2(d.X * _cos + d.Y * _sin, -d.X * _sin + d.Y * _cos);
+        }
+
+        return new Vector2(CanvasScale.X == 0 ? 0 : d.X / CanvasScale.X, CanvasScale.Y == 0 ? 0 : d.Y / CanvasScale.Y);
+    }
 }
