@@ -1,0 +1,249 @@
+using Vorlenza.Engine;
+using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.UI;
+using Vorlenza.Game.GameLogic;
+using Vorlenza.Game.Trucks;
+using Vorlenza.Game.UI;
+
+namespace Vorlenza.Game.Core;
+
+/// <summary>
+/// The game controller of the main scene: start-up, the roster and the current truck, the wallet and its change
+/// events, and the garage's captions. One instance for the whole process; all persistent state is in the profile.
+/// </summary>
+public sealed partial class Game : Component
+{
+    public const string DefaultCarId = "Gazel";
+    public const int MaxLevel = 200;
+
+    internal Transform? _roadsTransform;
+    internal Text? _captionPlayerLevel;
+    internal Text? _captionMoney;
+    internal Text? _captionGold;
+    internal GameObject? _startRaceButton;
+    internal GameObject? _finishRaceButton;
+    internal List<GameObject> _cars = new();
+    internal GameObject? turboButton;
+    internal GameObject? garage;
+    internal GameObject? mainMenu;
+    internal GameObject? menuLevel1;
+    internal GameObject? raceUi;
+    internal Text? raceDuration;
+    internal Text? raceStartTimer;
+    internal Button? start;
+    internal List<Template> particles = new();
+    internal List<Template> particlesMud = new();
+    internal GameObject? roadPlanks;
+    internal GameObject? loadingPanel;
+    internal Sprite? barStandart;
+    internal Sprite? barSuper;
+    internal GameObject? carStatePanel;
+
+    internal bool IsRewardX2;
+    internal int RaceReward;
+    internal int RaceStarsReward;
+    internal float _raceStartedTs = -1f;
+    internal int _currentLevel;
+
+    public static Game? Instance => GameRuntime.CurrentOrNull?.Singletons.Get<Game>();
+
+    public GameObject? CurrentCar { get; private set; }
+
+    public List<GameObject> CarsSort { get; } = new();
+
+    public event Action<int>? MoneyChangedEvent;
+
+    public event Action<int>? GoldChangedEvent;
+
+    private static User Profile => User.Instance;
+
+    /// <summary>Rebuilds the sorted roster: trucks not owned first, owned ones after, each group in roster order.</summary>
+    public void SortCars()
+    {
+        CarsSort.Clear();
+        var user = Profile;
+        foreach (var car in _cars)
+        {
+            if (car && !user.IsCarAvailable(car.Name))
+            {
+                CarsSort.Add(car);
+            }
+        }
+
+        foreach (var car in _cars)
+        {
+            if (car && user.IsCarAvailable(car.Name))
+            {
+                CarsSort.Add(car);
+            }
+        }
+    }
+
+    /// <summary>Shows the truck named carName and makes it current; an owned one also becomes the stored choice.</summary>
+    public void SelectCar(string carName)
+    {
+        if (CurrentCar)
+        {
+            CurrentCar!.SetActive(false);
+        }
+
+        CurrentCar = FindSorted(carName);
+        if (CurrentCar is null)
+        {
+            return;
+        }
+
+        CurrentCar.SetActive(true);
+        var user = Profile;
+        if (user.IsCarAvailable(carName))
+        {
+            user.CurrentCar = CurrentCar.Name;
+        }
+
+        AttachDriving(CurrentCar);
+        CurrentCar.GetComponent<CarColors>()?.SetColor(user.GetCarCurrentColor(carName));
+    }
+
+    /// <summary>The catalogue entry of the roster truck named carName, or none.</summary>
+    public CarStats? GetCarStats(string carName) => FindSorted(carName)?.GetComponent<CarStats>();
+
+    public bool ChekMoney(int targetMoney) => Profile.Money >= targetMoney;
+
+    public bool ChekGold(int targetGold) => Profile.Gold >= targetGold;
+
+    /// <summary>Adds to the silver balance (negative to spend), shows it and tells the subscribers.</summary>
+    public void Money(int addMoney)
+    {
+        var user = Profile;
+        user.Money = SaturatingAdd(user.Money, addMoney);
+        var balance = user.Money;
+        if (_captionMoney)
+        {
+            _captionMoney!.Value = Decimal(balance);
+        }
+
+        MoneyChangedEvent?.Invoke(balance);
+    }
+
+    public void Gold(int addGold)
+    {
+        var user = Profile;
+        user.Gold = SaturatingAdd(user.Gold, addGold);
+        var balance = user.Gold;
+        if (_captionGold)
+        {
+            _captionGold!.Value = Decimal(balance);
+        }
+
+        GoldChangedEvent?.Invoke(balance);
+    }
+
+    public void LvlSelectActivate() => InterfaceController.Instance?.ControlWindowSelectLevel(true);
+
+    public void UpdateGUI()
+    {
+        var user = Profile;
+        if (_captionPlayerLevel)
+        {
+            _captionPlayerLevel!.Value = Decimal(user.Level);
+        }
+
+        if (_captionMoney)
+        {
+            _captionMoney!.Value = Decimal(user.Money);
+        }
+
+        if (_captionGold)
+        {
+            _captionGold!.Value = Decimal(user.Gold);
+        }
+    }
+
+    /// <summary>Opens the daily bonus window when the stored claim time has passed.</summary>
+    public void CheckDailyBonus()
+    {
+        if (Profile.DailyTimer < Time.LocalNow)
+        {
+            InterfaceController.Instance?.ControlWindowDailyBonus(true);
+        }
+    }
+
+    public void UpdateTargetFramerate() => Runtime.Platform.TargetFrameRate = Profile.TargetFps;
+
+    protected override void OnCreate()
+    {
+        if (!Runtime.Singletons.TryRegister(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Runtime.Scenes.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnStart()
+    {
+        if (start)
+        {
+            start!.OnClick.AddListener(LvlSelectActivate);
+            start.OnClick.AddListener(() => mainMenu?.SetActive(false));
+            start.OnClick.AddListener(() => carStatePanel?.SetActive(false));
+        }
+
+        menuLevel1?.SetActive(true);
+        HideCars();
+        SortCars();
+        CheckDailyBonus();
+        UpdateTargetFramerate();
+        SelectCar(StoredCarOrDefault());
+        var user = Profile;
+        if (!user.IsCarAvailable(DefaultCarId))
+        {
+            user.SetCarAvailable(DefaultCarId);
+        }
+
+        UpdateGUI();
+    }
+
+    /// <summary>
+    /// The stored truck, or the starting truck when the stored name is in no roster (an edited or older profile):
+    /// the garage must never be left without a truck.
+    /// </summary>
+    private string StoredCarOrDefault()
+    {
+        var stored = Profile.CurrentCar;
+        return FindSorted(stored) is null ? DefaultCarId : stored;
+    }
+
+    private void HideCars()
+    {
+        foreach (var car in _cars)
+        {
+            if (car)
+            {
+                car.SetActive(false);
+            }
+        }
+    }
+
+    private GameObject? FindSorted(string carName)
+    {
+        foreach (var car in CarsSort)
+        {
+            if (car && car.Name == carName)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Hands the selected truck to its drive controller as the player's truck; filled in with driving.</summary>
+    partial void AttachDriving(GameObject car);
+
+    /// <summary>A balance that would pass the 32-bit range stops at its end instead of wrapping to the other sign.</summary>
+    internal static int SaturatingAdd(int balance, int add) => (int)Math.Clamp((long)balance + add, int.MinValue, int.MaxValue);
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
