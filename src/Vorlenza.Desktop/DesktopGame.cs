@@ -109,7 +109,8 @@ internal static class DesktopGame
             var capturing = options.ScreenshotPath is not null;
             var manual = capturing ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
             IClock clock = manual is not null ? manual : new SystemClock();
-            var platform = new RaylibPlatformServices();
+            var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
+            var stats = options.FrameStats ? new FrameStats() : null;
             var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
             runtime.Render.Backend = renderer;
             if (audio is not null)
@@ -123,7 +124,11 @@ internal static class DesktopGame
 
             GameContent.Install(runtime);
             // One line per scene change: players see the game is alive, tests know when the garage is up.
-            runtime.Scenes.SceneActivated += scene => Console.WriteLine($"Vorlenza: {scene.Name} ready");
+            runtime.Scenes.SceneActivated += scene =>
+            {
+                Console.WriteLine($"Vorlenza: {scene.Name} ready");
+                stats?.Restart(scene.Name);
+            };
             runtime.RunLoadInitializers();
             runtime.Scenes.LoadScene(GameContent.FirstScene);
 
@@ -140,9 +145,11 @@ internal static class DesktopGame
 
                 // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
                 var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
+                stats?.BeginFrame();
                 Raylib.BeginDrawing();
                 runtime.Frame();
                 Raylib.EndDrawing();
+                stats?.EndFrame();
                 frame++;
                 if (takePicture)
                 {
@@ -151,10 +158,12 @@ internal static class DesktopGame
 
                 if (capturing && frame >= options.ScreenshotFrame)
                 {
+                    stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     return SaveScreenshot(options.ScreenshotPath!);
                 }
             }
 
+            stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return 0;
         }
         finally
@@ -236,13 +245,16 @@ internal sealed class RaylibPlatformServices : DesktopPlatformServices
 {
     private int _target = 60;
 
+    /// <summary>No frame limiter whatever the game asks for: frame times then show the real cost.</summary>
+    public bool Unlimited { get; init; }
+
     public override int TargetFrameRate
     {
         get => _target;
         set
         {
             _target = value;
-            Raylib.SetTargetFPS(value > 0 ? value : 0);
+            Raylib.SetTargetFPS(value > 0 && !Unlimited ? value : 0);
         }
     }
 }

@@ -12,6 +12,7 @@ internal static class Program
         var windowSize = new Option<string?>("--window-size") { Description = "Window size in pixels, e.g. 1920x1080 (default 1280x720)", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame N (see --frames) to FILE and exit", HelpName = "FILE" };
         var frames = new Option<int>("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 240, HelpName = "N" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Developer: run without the frame limiter and print frame times at exit" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for repeatable runs", HelpName = "N" };
         windowSize.Validators.Add(r =>
         {
@@ -31,7 +32,7 @@ internal static class Program
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.")
         {
-            profile, fullscreen, windowSize, screenshot, frames, seed,
+            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats,
         };
         root.SetAction(parse =>
         {
@@ -45,6 +46,7 @@ internal static class Program
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotFrame = parse.GetValue(frames),
                 Seed = parse.GetValue(seed),
+                FrameStats = parse.GetValue(frameStats),
             };
             return DesktopGame.Run(options);
         });
@@ -77,4 +79,6 @@ internal sealed record DesktopOptions
     public int ScreenshotFrame { get; init; } = 240;
 
     public int? Seed { get; init; }
+
+    public bool FrameStats { get; init; }
 }

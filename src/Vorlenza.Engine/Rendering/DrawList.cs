@@ -95,6 +95,9 @@ public struct DrawCommand
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
+    private DrawCommand[] _scratch = new DrawCommand[256];
+    private long[] _keys = new long[256];
+    private int[] _order = new int[256];
     private UIVertex[] _vertices = new UIVertex[1024];
     private int _count;
     private int _vertexCount;
@@ -155,34 +158,48 @@ public sealed class DrawList
         return _vertices.AsSpan(start, count);
     }
 
-    /// <summary>World commands first by layer and order, then screen commands in submission order.</summary>
-    public void Sort() => _commands.AsSpan(0, _count).Sort(CommandComparer);
-
-    private static readonly Comparison<DrawCommand> CommandComparer = Compare;
-
-    private static int Compare(DrawCommand a, DrawCommand b)
+    /// <summary>
+    /// World commands first by layer and order, then screen commands in submission order. Each command gets one
+    /// 64-bit key (space, layer, order, submission), and the keys are sorted with their indices: sorting the big
+    /// commands themselves through a comparison allocates every frame. Orders beyond ±2^19 and layers beyond ±2^15
+    /// share the end of their range.
+    /// </summary>
+    public void Sort()
     {
-        if (a.Space != b.Space)
+        var n = _count;
+        if (_keys.Length < n)
         {
-            return a.Space.CompareTo(b.Space);
+            _keys = new long[_commands.Length];
+            _order = new int[_commands.Length];
         }
 
-        if (a.Space == DrawSpace.World)
+        if (_scratch.Length < _commands.Length)
         {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0)
-            {
-                return c;
-            }
+            _scratch = new DrawCommand[_commands.Length];
         }
 
-        return a.Sequence.CompareTo(b.Sequence);
+        for (var i = 0; i < n; i++)
+        {
+            ref var c = ref _commands[i];
+            long key = c.Space == DrawSpace.World ? 0L : 1L << 62;
+            if (c.Space == DrawSpace.World)
+            {
+                key |= (long)(Math.Clamp(c.Layer, -(1 << 15), (1 << 15) - 1) + (1 << 15)) << 44;
+                key |= (long)(Math.Clamp(c.Order, -(1 << 19), (1 << 19) - 1) + (1 << 19)) << 24;
+            }
+
+            key |= (uint)c.Sequence & 0xFF_FFFF;
+            _keys[i] = key;
+            _order[i] = i;
+        }
+
+        Array.Sort(_keys, _order, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            _scratch[i] = _commands[_order[i]];
+        }
+
+        (_commands, _scratch) = (_scratch, _commands);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
