@@ -10,7 +10,7 @@ public sealed class GarageClickTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Upgrades_opens_its_panel_over_the_menu_and_close_brings_the_menu_back()
+    public void Closing_the_daily_bonus_then_upgrades_opens_its_panel_over_the_menu_and_close_brings_the_menu_back()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
@@ -23,18 +23,23 @@ public sealed class GarageClickTests : IDisposable
         static (int X, int Y) At(float x, float y) => ((int)(x * 2 / 3), (int)(720 - y * 2 / 3));
         var upgrades = At(40 + 244 + 110, 40 + 105);
         Thread.Sleep(1500); // the first garage frames bake its textures
-        var header = At(960, 930);
+        var header = At(690, 900); // on the title plate, left of its text
         var close = At(1604, 914);
 
-        var before = Shot(game, window, 1);
-        Click(window, upgrades);
-        Thread.Sleep(400);
-        var open = Shot(game, window, 2);
+        // A fresh profile opens the daily bonus first; its close button sits where every panel's does.
+        var daily = Shot(game, window, 1);
         Click(window, close);
         Thread.Sleep(400);
-        var closed = Shot(game, window, 3);
+        var before = Shot(game, window, 2);
+        Click(window, upgrades);
+        Thread.Sleep(400);
+        var open = Shot(game, window, 3);
+        Click(window, close);
+        Thread.Sleep(400);
+        var closed = Shot(game, window, 4);
 
-        Assert.False(IsOrange(before.Pixel(header.X, header.Y)), "the panel header is there before the click");
+        Assert.True(IsOrange(daily.Pixel(header.X, header.Y)), "the daily bonus window did not open on a fresh profile");
+        Assert.False(IsOrange(before.Pixel(header.X, header.Y)), "its close button did not close it");
         Assert.True(IsOrange(open.Pixel(header.X, header.Y)), $"no panel header after the click: {open.Pixel(header.X, header.Y)}");
         Assert.NotEqual(before.Pixel(upgrades.X, upgrades.Y), open.Pixel(upgrades.X, upgrades.Y));
         Assert.False(IsOrange(closed.Pixel(header.X, header.Y)), "the panel stayed open after its close button");

@@ -4,6 +4,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.Scenes;
@@ -25,6 +26,7 @@ public static class GarageShell
         public required GameObject MainCanvas { get; init; }
         public required GameObject MainMenu { get; init; }
         public required GameObject CarStatePanel { get; init; }
+        public required GameObject Captions { get; init; }
         public required Text CaptionPlayerLevel { get; init; }
         public required Text CaptionMoney { get; init; }
         public required Text CaptionGold { get; init; }
@@ -109,6 +111,7 @@ public static class GarageShell
             MainCanvas = canvas.GameObject,
             MainMenu = mainMenu,
             CarStatePanel = statePanel,
+            Captions = captions.GameObject,
             CaptionPlayerLevel = level,
             CaptionMoney = money,
             CaptionGold = gold,
@@ -140,6 +143,7 @@ public static class GarageShell
         var plate = Ui.Panel("NamePlate", panel.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(W - 40, 70), Color.White, UiArt.Plate(W - 40, 70, 35, UiArt.Accent, UiArt.AccentDeep));
         plate.RaycastTarget = false;
         truckName = Ui.Label("carNames", plate.Transform, "", 44, Palette.Ink, bold: true);
+        panel.GameObject.AddComponent<UICurrentCarName>()._label = truckName;
 
         tah = Gauge(panel.Transform, "Tachometer", new Vector2(-130, -50), UiArt.AccentDeep, "rpm");
         speed = Gauge(panel.Transform, "Speedometer", new Vector2(130, -50), Color.FromHex("#E5484D"), "km/h");

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
+using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Content.Scenes;
 
@@ -19,14 +22,25 @@ public static class MainScene
         }
     }
 
+    /// <summary>Where the current truck stands in the garage: right of centre, clear of the truck state panel.</summary>
+    public static readonly Vector2 Parking = new(1.4f, GaragePreviewWorld.GroundTop);
+
     private static void Build(Scene scene)
     {
-        GaragePreviewWorld.Build();
+        var world = GaragePreviewWorld.Build();
         var shell = GarageShell.Build();
-        shell.CaptionPlayerLevel.Value = "1";
-        shell.CaptionMoney.Value = "0";
-        shell.CaptionGold.Value = "0";
-        shell.TruckName.Value = "Gazel";
+        var cars = new GameObject("Cars");
+
+        var game = new GameObject("Game").AddComponent<GameController>();
+        game._captionPlayerLevel = shell.CaptionPlayerLevel;
+        game._captionMoney = shell.CaptionMoney;
+        game._captionGold = shell.CaptionGold;
+        game.start = shell.Start;
+        game.mainMenu = shell.MainMenu;
+        game.carStatePanel = shell.CarStatePanel;
+        game.menuLevel1 = shell.Captions;
+        game.garage = world;
+        game._cars = Roster.Build(cars.Transform, Parking);
         _ = scene;
     }
 }

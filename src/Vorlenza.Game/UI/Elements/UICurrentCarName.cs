@@ -1,0 +1,27 @@
+using Vorlenza.Engine;
+using Vorlenza.Engine.UI;
+using Vorlenza.Game.Trucks;
+using GameController = Vorlenza.Game.Core.Game;
+
+namespace Vorlenza.Game.UI.Elements;
+
+/// <summary>Shows the current truck's catalogue name on the truck state panel's plate.</summary>
+public sealed class UICurrentCarName : Component
+{
+    internal Text? _label;
+
+    private GameObject? _shown;
+
+    protected override void OnUpdate()
+    {
+        var car = GameController.Instance?.CurrentCar;
+        if (ReferenceEquals(car, _shown) || _label is null)
+        {
+            return;
+        }
+
+        _shown = car;
+        var stats = car ? car!.GetComponent<CarStats>() : null;
+        _label.Value = stats is null ? string.Empty : stats.carName.Length > 0 ? stats.carName : car!.Name;
+    }
+}
