@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private Scene? _scene;
+    private int _layer;
 
     /// <summary>Creates an object in the scene being built, else in the active scene of the current runtime.</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -36,8 +37,23 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics layer, 0 to 31. The physics world refilters this object's colliders when it changes.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            Runtime.Physics?.ObjectLayerChanged(this);
+        }
+    }
 
     public Transform Transform { get; }
 

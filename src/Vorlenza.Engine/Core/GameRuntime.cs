@@ -12,6 +12,11 @@ public interface IPhysicsSystem
 
     /// <summary>Delivers the trigger and contact events of the last step, after the world is unlocked.</summary>
     void DeliverNotifications();
+
+    /// <summary>An object's physics layer changed; its colliders take the new layer's collisions.</summary>
+    void ObjectLayerChanged(GameObject obj)
+    {
+    }
 }
 
 /// <summary>Something advanced once a frame after routines resume: the tweens.</summary>
