@@ -25,14 +25,43 @@ public sealed class Camera : Component
         return runtime.GetService<CameraRegistry>()?.Main;
     }
 
-    /// <summary>Width over height of the window the camera draws into.</summary>
+    private float _aspect;
+
+    /// <summary>Width over height of the view: the window's, unless set.</summary>
     public float Aspect
     {
         get
         {
+            if (_aspect > 0f)
+            {
+                return _aspect;
+            }
+
             var s = Runtime.Render.ScreenSize;
             return s.Y > 0 ? s.X / s.Y : 1f;
         }
+        set => _aspect = value;
+    }
+
+    /// <summary>Draws into this image instead of the window; such a camera is never the main one.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    public Shader? ReplacementShader { get; private set; }
+
+    public string? ReplacementTag { get; private set; }
+
+    /// <summary>Draws only renderers the shader takes for their value of the tag key, all with that shader.</summary>
+    public void SetReplacementShader(Shader shader, string replacementTag)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag ?? string.Empty;
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementTag = null;
     }
 
     /// <summary>Half the view's width and height in world units.</summary>
@@ -63,6 +92,7 @@ public sealed class Camera : Component
         {
             return;
         }
+
 
         var render = Runtime.Render;
         render.CameraCenter = Center;
@@ -99,7 +129,7 @@ internal sealed class CameraRegistry
         {
             for (var i = 0; i < _cameras.Count; i++)
             {
-                if (_cameras[i].IsMain)
+                if (_cameras[i].IsMain && _cameras[i].TargetTexture is null)
                 {
                     return _cameras[i];
                 }
@@ -118,4 +148,6 @@ internal sealed class CameraRegistry
     }
 
     public void Remove(Camera c) => _cameras.Remove(c);
+
+    public IReadOnlyList<Camera> All => _cameras;
 }

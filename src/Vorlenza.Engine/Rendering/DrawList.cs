@@ -72,6 +72,9 @@ public struct DrawCommand
     public Sprite? Sprite;
     public Color Color;
 
+    /// <summary>World sprites: the tags of the renderer's shader, for replacement passes.</summary>
+    public IReadOnlyDictionary<string, string>? ShaderTags;
+
     /// <summary>Text: its box (x, y of the bottom-left corner, width, height). Clip: the clip box.</summary>
     public Vector4 Rect;
     public string? Text;
@@ -91,9 +94,36 @@ public struct DrawCommand
     public Color CornerTL;
 }
 
+/// <summary>A camera drawing the frame's world commands into an off-screen image with a replacement shader.</summary>
+public struct OffscreenPass
+{
+    public RenderTexture Texture;
+    public Shader Shader;
+    public string Tag;
+    public Vector2 Center;
+    public float OrthoSize;
+    public float Aspect;
+    public Color Background;
+
+    /// <summary>Whether a world command is drawn in this pass.</summary>
+    public readonly bool Takes(in DrawCommand c) =>
+        c.Space == DrawSpace.World && c.Kind == DrawKind.Sprite && c.ShaderTags is { } tags
+        && tags.TryGetValue(Tag, out var value) && Shader.Draws(Tag, value);
+}
+
 /// <summary>The frame's sorted draw commands, rebuilt every frame without allocating once warm.</summary>
 public sealed class DrawList
 {
+    private readonly List<OffscreenPass> _passes = new(2);
+
+    /// <summary>Off-screen cameras of this frame, drawn after the window's image.</summary>
+    public IReadOnlyList<OffscreenPass> OffscreenPasses => _passes;
+
+    /// <summary>Global shader floats by property id, as set this frame.</summary>
+    public IReadOnlyDictionary<int, float>? GlobalFloats { get; set; }
+
+    public void AddOffscreenPass(in OffscreenPass pass) => _passes.Add(pass);
+
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawCommand[] _scratch = new DrawCommand[256];
     private long[] _keys = new long[256];
@@ -123,6 +153,7 @@ public sealed class DrawList
 
     public void Clear()
     {
+        _passes.Clear();
         _count = 0;
         _vertexCount = 0;
     }

@@ -45,6 +45,12 @@ public sealed class RenderSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    private readonly Dictionary<int, float> _globalFloats = new();
+
+    public void SetGlobalFloat(int id, float value) => _globalFloats[id] = value;
+
+    public float GetGlobalFloat(int id) => _globalFloats.TryGetValue(id, out var v) ? v : 0f;
+
     /// <summary>Converts a window pixel position (top-left origin) to canvas units (bottom-left origin).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / CanvasScale, (ScreenSize.Y - screen.Y) / CanvasScale);
 
@@ -117,6 +123,35 @@ public sealed class RenderSystem
         }
 
         list.Sort();
+        list.GlobalFloats = _globalFloats;
+        AddOffscreenPasses(list);
+    }
+
+    private void AddOffscreenPasses(DrawList list)
+    {
+        var cameras = _runtime.GetService<CameraRegistry>()?.All;
+        if (cameras is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.TargetTexture is { } texture && c.ReplacementShader is { } shader && c.IsActiveAndEnabled)
+            {
+                list.AddOffscreenPass(new OffscreenPass
+                {
+                    Texture = texture,
+                    Shader = shader,
+                    Tag = c.ReplacementTag ?? string.Empty,
+                    Center = c.Center,
+                    OrthoSize = MathF.Max(c.OrthographicSize, 1e-3f),
+                    Aspect = c.Aspect,
+                    Background = c.BackgroundColor,
+                });
+            }
+        }
     }
 
     internal void RenderFrame()

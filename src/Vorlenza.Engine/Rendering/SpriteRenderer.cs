@@ -30,6 +30,18 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
 
     public bool FlipY { get; set; }
 
+    private Dictionary<string, string>? _shaderTags;
+
+    /// <summary>Tags of the renderer's shader (a replacement camera picks renderers by them); none by default.</summary>
+    public IReadOnlyDictionary<string, string>? ShaderTags => _shaderTags;
+
+    public void SetShaderTag(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        (_shaderTags ??= new Dictionary<string, string>(StringComparer.Ordinal))[key] = value;
+    }
+
     /// <summary>The sprite's box in world space as an axis-aligned rectangle (min, max); zero when there is no sprite.</summary>
     public (Vector2 Min, Vector2 Max) Bounds
     {
@@ -68,6 +80,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         cmd.Order = SortingOrder;
         cmd.FlipX = FlipX;
         cmd.FlipY = FlipY;
+        cmd.ShaderTags = _shaderTags;
     }
 
 }
