@@ -3,22 +3,38 @@ using System.Globalization;
 
 namespace Vorlenza.Desktop;
 
-/// <summary>Frame times of the scene shown last, from its first frame to the exit (developer option).</summary>
+/// <summary>
+/// Frame times and managed allocations of the scene shown last, from its first frame to the exit (developer option).
+/// </summary>
 internal sealed class FrameStats
 {
     private readonly List<double> _ms = new(1 << 14);
+    private readonly List<long> _bytes = new(1 << 14);
     private readonly Stopwatch _watch = new();
     private string _scene = "";
+    private long _allocatedAtStart;
 
     public void Restart(string scene)
     {
         _scene = scene;
         _ms.Clear();
+        _bytes.Clear();
     }
 
-    public void BeginFrame() => _watch.Restart();
+    public void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+    }
 
-    public void EndFrame() => _ms.Add(_watch.Elapsed.TotalMilliseconds);
+    public void EndFrame()
+    {
+        // Read both before the lists are touched, so a list growing is never counted against the frame.
+        var ms = _watch.Elapsed.TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        _ms.Add(ms);
+        _bytes.Add(bytes);
+    }
 
     public void Report(int width, int height)
     {
@@ -32,7 +48,9 @@ internal sealed class FrameStats
 
         var mean = frames.Average();
         var p95 = frames[(int)Math.Min(frames.Length - 1, Math.Ceiling(frames.Length * 0.95) - 1)];
+        var bytes = _bytes.Skip(skip).ToArray();
+        var meanBytes = bytes.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Vorlenza: {_scene} at {width}x{height}: {frames.Length} frames, mean {mean:F2} ms, median {frames[frames.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {frames[^1]:F2} ms"));
+            $"Vorlenza: {_scene} at {width}x{height}: {frames.Length} frames, mean {mean:F2} ms, median {frames[frames.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {frames[^1]:F2} ms, allocated {meanBytes:0.#} B/frame (max {bytes.Max()} B)"));
     }
 }

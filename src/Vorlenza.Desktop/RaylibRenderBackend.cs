@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Text;
@@ -10,15 +9,16 @@ namespace Vorlenza.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list with Raylib: sprites as textured quads through the camera, meshes as triangles,
-/// texts with a system TrueType font. Each sprite's art is baked once into a premultiplied texture, so textured
-/// draws use the premultiplied blend and flat colours and text the ordinary one.
+/// texts with a system TrueType font, laid out once and kept while they are drawn. Each sprite's art is baked once
+/// into a premultiplied texture, so textured draws use the premultiplied blend and flat colours and text the
+/// ordinary one.
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     /// <summary>Glyphs are baked at this size and scaled; large enough for the biggest titles to stay smooth.</summary>
     private const int BakedFontSize = 72;
 
-    private readonly List<string> _lines = new();
+    private readonly TextLayoutCache _layouts = new();
     private readonly Stack<Vector4> _clips = new();
     private Font _font;
     private Font _bold;
@@ -31,6 +31,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void LoadFonts()
     {
+        _layouts.Clear();
         var codepoints = CodepointSet.ForUi();
         var regular = FontLocator.FindFontPath();
         if (regular is not null)
@@ -67,6 +68,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Draw(DrawList list)
     {
+        _layouts.NextFrame();
         Raylib.ClearBackground(ToRaylib(list.ClearColor));
 
         // Mirrored sprites (negative scale, flips) wind the other way; nothing here is meant to be culled.
@@ -113,12 +115,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold = false)
-    {
-        var shown = TextPrep.ForDisplay(text);
-        var size = Raylib.MeasureTextEx(bold ? _bold : _font, shown, fontSize, Spacing(fontSize));
-        return size;
-    }
+    public Vector2 MeasureText(string text, float fontSize, bool bold = false) =>
+        _layouts.Measure(bold ? _bold : _font, TextPrep.ForDisplay(text), fontSize, Spacing(fontSize));
 
     public void Dispose()
     {
@@ -281,7 +279,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.End();
     }
 
-    private void DrawText(DrawList list, in DrawCommand c)
+    private unsafe void DrawText(DrawList list, in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text))
         {
@@ -295,11 +293,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var boxMin = list.CanvasToScreen(new Vector2(c.Rect.X, c.Rect.Y + c.Rect.W));
         var boxW = c.Rect.Z * scale;
         var boxH = c.Rect.W * scale;
-        var shown = TextPrep.ForDisplay(c.Text);
-        _lines.Clear();
-        SplitLines(font, shown, size, spacing, c.Wrap ? boxW : float.MaxValue);
+        var layout = _layouts.Get(c.Text, font, c.Bold, size, spacing, c.Wrap ? boxW : TextLayoutCache.NoWrap);
+        var lines = layout.Lines;
         var lineH = size * 1.15f;
-        var totalH = lineH * _lines.Count;
+        var totalH = lineH * lines.Length;
         var col = (int)c.Alignment % 3;
         var row = (int)c.Alignment / 3;
         var y = row switch
@@ -309,47 +306,69 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _ => boxMin.Y + boxH - totalH,
         };
         var color = ToRaylib(c.Color);
-        foreach (var line in _lines)
+        fixed (byte* utf8 = layout.Utf8)
         {
-            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            var x = col switch
+            for (var i = 0; i < lines.Length; i++)
             {
-                0 => boxMin.X,
-                1 => boxMin.X + (boxW - w) / 2f,
-                _ => boxMin.X + boxW - w,
-            };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2f)), size, spacing, color);
-            y += lineH;
-        }
-    }
-
-    private void SplitLines(Font font, string text, float size, float spacing, float maxWidth)
-    {
-        foreach (var para in text.Split('\n'))
-        {
-            if (maxWidth == float.MaxValue)
-            {
-                _lines.Add(para);
-                continue;
-            }
-
-            var sb = new StringBuilder();
-            foreach (var word in para.Split(' '))
-            {
-                var candidate = sb.Length == 0 ? word : sb + " " + word;
-                if (sb.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > maxWidth)
+                var line = lines[i];
+                var x = col switch
                 {
-                    _lines.Add(sb.ToString());
-                    sb.Clear().Append(word);
+                    0 => boxMin.X,
+                    1 => boxMin.X + (boxW - line.Width) / 2f,
+                    _ => boxMin.X + boxW - line.Width,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2f));
+                if (c.HasCornerColors)
+                {
+                    DrawGradientLine(font, layout, line, pos, size, c, boxMin, boxW, boxH);
                 }
                 else
                 {
-                    sb.Clear().Append(candidate);
+                    Raylib.DrawTextEx(font, (sbyte*)(utf8 + line.ByteStart), pos, size, spacing, color);
                 }
+
+                y += lineH;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws a line glyph by glyph at the pen positions DrawTextEx would use, each glyph coloured by the corner
+    /// colours interpolated at its middle within the text's box.
+    /// </summary>
+    private static void DrawGradientLine(
+        Font font, TextLayout layout, TextLine line, Vector2 pos, float size, in DrawCommand c, Vector2 boxMin, float boxW, float boxH)
+    {
+        var codepoints = layout.Codepoints;
+        var glyphX = layout.GlyphX;
+        var glyphMid = layout.GlyphMid;
+        var v = boxH > 0 ? Math.Clamp((pos.Y + size / 2f - boxMin.Y) / boxH, 0f, 1f) : 0.5f;
+        var end = line.GlyphStart + line.GlyphCount;
+        for (var g = line.GlyphStart; g < end; g++)
+        {
+            var cp = codepoints[g];
+            if (cp == ' ' || cp == '\t')
+            {
+                continue;
             }
 
-            _lines.Add(sb.ToString());
+            var u = boxW > 0 ? Math.Clamp((pos.X + glyphMid[g] - boxMin.X) / boxW, 0f, 1f) : 0.5f;
+            Raylib.DrawTextCodepoint(font, cp, new Vector2(pos.X + glyphX[g], pos.Y), size, Bilinear(c, u, v));
         }
+    }
+
+    /// <summary>The corner colours blended at (u, v) in the box: u from left to right, v from top to bottom.</summary>
+    private static RColor Bilinear(in DrawCommand c, float u, float v)
+    {
+        var tl = (1 - u) * (1 - v);
+        var tr = u * (1 - v);
+        var bl = (1 - u) * v;
+        var br = u * v;
+        return new RColor(
+            Color32.ToByte(c.CornerTL.R * tl + c.CornerTR.R * tr + c.CornerBL.R * bl + c.CornerBR.R * br),
+            Color32.ToByte(c.CornerTL.G * tl + c.CornerTR.G * tr + c.CornerBL.G * bl + c.CornerBR.G * br),
+            Color32.ToByte(c.CornerTL.B * tl + c.CornerTR.B * tr + c.CornerBL.B * bl + c.CornerBR.B * br),
+            Color32.ToByte(c.CornerTL.A * tl + c.CornerTR.A * tr + c.CornerBL.A * bl + c.CornerBR.A * br));
     }
 
     private void PushClip(DrawList list, Vector4 rect)
@@ -390,14 +409,15 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)MathF.Ceiling(rect.Z * s), (int)MathF.Ceiling(rect.W * s));
     }
 
-    private void DrawNotice(DrawList list, string notice)
+    private unsafe void DrawNotice(DrawList list, string notice)
     {
         var size = MathF.Max(16f, list.ScreenSize.Y / 36f);
         var pad = size * 0.6f;
         var w = list.ScreenSize.X - 2 * pad;
-        var textSize = Raylib.MeasureTextEx(_font, notice, size, Spacing(size));
+        var text = _layouts.Utf8(notice);
+        var textSize = Raylib.MeasureTextEx(_font, text, size, Spacing(size));
         var h = textSize.Y + pad * 2;
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, w, h), 0.3f, 8, new RColor(20, 20, 28, 235));
-        Raylib.DrawTextEx(_font, notice, new Vector2(pad * 2, pad * 2), size, Spacing(size), new RColor(255, 214, 120, 255));
+        Raylib.DrawTextEx(_font, text, new Vector2(pad * 2, pad * 2), size, Spacing(size), new RColor(255, 214, 120, 255));
     }
 }
