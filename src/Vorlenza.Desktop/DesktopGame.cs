@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Diagnostics;
 using Vorlenza.Engine.Platform;
 using Vorlenza.Engine.Storage;
 
@@ -113,6 +114,7 @@ internal static class DesktopGame
             var stats = options.FrameStats ? new FrameStats() : null;
             var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
             runtime.Render.Backend = renderer;
+            Log.Of(runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
             if (audio is not null)
             {
                 AudioSystem.Install(runtime, audio);

@@ -13,7 +13,7 @@ namespace Vorlenza.Desktop;
 /// into a premultiplied texture, so textured draws use the premultiplied blend and flat colours and text the
 /// ordinary one.
 /// </summary>
-internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     /// <summary>Glyphs are baked at this size and scaled; large enough for the biggest titles to stay smooth.</summary>
     private const int BakedFontSize = 72;
@@ -108,6 +108,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         SetBlend(BlendMode.Alpha);
         Raylib.EndBlendMode();
+        DrawOffscreenPasses(list);
 
         if (Notice is not null)
         {
@@ -120,6 +121,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        DisposeOffscreen();
         foreach (var tex in _textures.Values)
         {
             Raylib.UnloadTexture(tex);

@@ -23,21 +23,15 @@ public static class GaragePreviewWorld
     private static readonly Color DirtDeep = Color.FromHex("#5E3B22");
     private static readonly Color Pebble = Color.FromHex("#C9A27A");
 
+    /// <summary>The view of the garage yard: the camera keeps inside it.</summary>
+    public static readonly Vector2[] GarageBounds = [new(-20, -6), new(20, -6), new(20, 9), new(-20, 9)];
+
     public static GameObject Build()
     {
         var root = new GameObject("World");
 
-        var camGo = new GameObject("Main Camera", root.Transform);
-        var camera = camGo.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        camera.BackgroundColor = SkyHorizon;
-        var follow = camGo.AddComponent<FollowCamera>();
-        follow.OrthographicSize = 5f;
-        follow.ScreenY = 0.6f;
         var camPos = new GameObject("camPos", root.Transform);
         camPos.Transform.LocalPosition = new Vector3(0, -1f, 0);
-        follow.Target = camPos.Transform;
-        follow.SetConfiner(new[] { new Vector2(-20, -6), new Vector2(20, -6), new Vector2(20, 9), new Vector2(-20, 9) });
 
         Place(root, "Sky", SkySprite(), new Vector2(0, 0), "Far", 0);
         Place(root, "Sun", SunSprite(), new Vector2(4.6f, 2.9f), "Far", 1);

@@ -28,6 +28,7 @@ public static class MainScene
     private static void Build(Scene scene)
     {
         var world = GaragePreviewWorld.Build();
+        var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageShell.Build();
         var cars = new GameObject("Cars");
 
@@ -40,6 +41,7 @@ public static class MainScene
         game.carStatePanel = shell.CarStatePanel;
         game.menuLevel1 = shell.Captions;
         game.garage = world;
+        game.cameraControl = cameraControl;
         game._cars = Roster.Build(cars.Transform, Parking);
         _ = scene;
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Content.Scenes;
+using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 
 namespace Vorlenza.Content.Trucks;
@@ -77,6 +79,7 @@ public static class Roster
         r.Sprite = sprite;
         r.SortingLayerName = layer;
         r.SortingOrder = order;
+        r.SetShaderTag(ReplacementShader.ReplacementTag, CameraRig.MaskTruck);
         return r;
     }
 }

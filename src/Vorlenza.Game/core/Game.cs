@@ -1,6 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI;
@@ -23,6 +24,7 @@ public sealed partial class Game : Component
     internal GameObject? _startRaceButton;
     internal GameObject? _finishRaceButton;
     internal List<GameObject> _cars = new();
+    internal CameraControl? cameraControl;
     internal GameObject? turboButton;
     internal GameObject? garage;
     internal GameObject? mainMenu;
