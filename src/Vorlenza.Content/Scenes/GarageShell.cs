@@ -61,27 +61,27 @@ public static class GarageShell
 
         var windowsRoot = Ui.Node("Windows", root);
         var windows = new Dictionary<Type, AbstractWindow>();
-        T Window<T>(string title, bool backToMenu)
+        T Window<T>(string title, bool backToMenu, string lead, Sprite picture)
             where T : AbstractWindow, new()
         {
-            var w = WindowShell<T>(windowsRoot.Transform, title, backToMenu);
+            var w = WindowShell<T>(windowsRoot.Transform, title, backToMenu, lead, picture);
             windows[typeof(T)] = w;
             return w;
         }
 
-        var panelTrucks = Window<UIPanelTrucks>("Trucks", true);
-        var panelGarage = Window<UIPanelGarage>("Upgrades", true);
-        var panelColor = Window<UIPanelColor>("Paint", true);
-        var wheelMenu = PanelShell(windowsRoot.Transform, "WheelMenu", "Wheels", true);
-        var settings = Window<UIWindowSettings>("Settings", false);
-        var selectLevel = Window<UIWindowSelectLevel>("Select level", true);
-        var dailyBonus = Window<UIWindowDailyBonus>("Daily bonus", false);
-        var rate = Window<UIWindowRateGame>("Rate the game", false);
-        var finished = Window<UIWindowRaceFinished>("Finish", false);
-        var pause = Window<UIWindowPause>("Pause", false);
-        var defeat = Window<UIWindowDefeat>("Defeat", false);
-        var shop = Window<UIWindowShop>("Shop", false);
-        var gdpr = Window<UIWindowGDPR>("Your data", false);
+        var panelTrucks = Window<UIPanelTrucks>("Trucks", true, "Bigger trucks carry more and climb harder roads.", UiArt.MenuIcon(UiArt.Icon.Trucks, 300));
+        var panelGarage = Window<UIPanelGarage>("Upgrades", true, "Engine, top speed, springs and turbo, ten levels each.", UiArt.MenuIcon(UiArt.Icon.Upgrades, 300));
+        var panelColor = Window<UIPanelColor>("Paint", true, "A fresh coat for the truck you drive.", UiArt.MenuIcon(UiArt.Icon.Paint, 300));
+        var wheelMenu = PanelShell(windowsRoot.Transform, "WheelMenu", "Wheels", true, "Tyres and rims for every kind of road.", UiArt.MenuIcon(UiArt.Icon.Wheels, 300));
+        var settings = Window<UIWindowSettings>("Settings", false, "Music, sounds and frame rate.", UiArt.MenuIcon(UiArt.Icon.Settings, 300));
+        var selectLevel = Window<UIWindowSelectLevel>("Select level", true, "Pick a road. Keep your cargo to earn stars.", UiArt.LevelBadge(300));
+        var dailyBonus = Window<UIWindowDailyBonus>("Daily bonus", false, "Come back every day: the gold grows day by day.", UiArt.Coin(300, gold: true));
+        var rate = Window<UIWindowRateGame>("Rate the game", false, "Enjoying the ride? Tell us how we are doing.", UiArt.LevelBadge(300));
+        var finished = Window<UIWindowRaceFinished>("Finish", false, "Race complete.", UiArt.LevelBadge(300));
+        var pause = Window<UIWindowPause>("Pause", false, "The road will wait for you.", UiArt.MenuIcon(UiArt.Icon.Play, 300));
+        var defeat = Window<UIWindowDefeat>("Defeat", false, "Your truck is stuck.", UiArt.MenuIcon(UiArt.Icon.Trucks, 300));
+        var shop = Window<UIWindowShop>("Shop", false, "Short of silver or gold?", UiArt.Coin(300, gold: false));
+        var gdpr = Window<UIWindowGDPR>("Your data", false, "Your choice about the data we use.", UiArt.MenuIcon(UiArt.Icon.Settings, 300));
 
         var controllerGo = new GameObject("InterfaceController", root);
         var ic = controllerGo.AddComponent<InterfaceController>();
@@ -200,24 +200,24 @@ public static class GarageShell
         return b;
     }
 
-    private static T WindowShell<T>(Transform parent, string title, bool backToMenu)
+    private static T WindowShell<T>(Transform parent, string title, bool backToMenu, string lead, Sprite picture)
         where T : AbstractWindow, new()
     {
-        var go = PanelShell(parent, typeof(T).Name, title, backToMenu, out var close);
+        var go = PanelShell(parent, typeof(T).Name, title, backToMenu, lead, picture, out var close);
         var w = go.AddComponent<T>();
         close.OnClick.AddListener(w.Close);
         return w;
     }
 
-    private static GameObject PanelShell(Transform parent, string name, string title, bool backToMenu)
+    private static GameObject PanelShell(Transform parent, string name, string title, bool backToMenu, string lead, Sprite picture)
     {
-        var go = PanelShell(parent, name, title, backToMenu, out var close);
+        var go = PanelShell(parent, name, title, backToMenu, lead, picture, out var close);
         close.OnClick.AddListener(() => go.SetActive(false));
         return go;
     }
 
     /// <summary>A dimmed backdrop that takes every touch, a card with the title and a close button.</summary>
-    private static GameObject PanelShell(Transform parent, string name, string title, bool backToMenu, out Button close)
+    private static GameObject PanelShell(Transform parent, string name, string title, bool backToMenu, string lead, Sprite picture, out Button close)
     {
         const int W = 1320, H = 820;
         var go = Ui.Panel(name, parent, Dim).GameObject;
@@ -225,6 +225,9 @@ public static class GarageShell
         var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
         header.RaycastTarget = false;
         Ui.Label("Title", header.Transform, title, 58, Palette.Ink, bold: true);
+        var pic = Ui.Panel("Picture", card.Transform, Ui.Center, new Vector2(0, 60), new Vector2(300, 300), Color.White.WithAlpha(0.22f), picture);
+        pic.RaycastTarget = false;
+        Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
         var closeImg = Ui.Panel("Close", card.Transform, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
         close = closeImg.GameObject.AddComponent<Button>();
         close.TargetGraphic = closeImg;

@@ -71,8 +71,8 @@ public static class UiArt
             var deep = gold ? GoldDeep : SilverDeep;
             var c = size / 2f;
             var art = new VectorArt()
-                .Circle(Mix(deep, Color.Black, 0.3f), c, c + size * 0.04f, c * 0.96f)
-                .Circle(Paint.Linear(light, new Vector2(0, 0), deep, new Vector2(0, size)), c, c, c * 0.92f)
+                .Circle(Mix(deep, Color.Black, 0.3f), c, c + size * 0.03f, c * 0.93f)
+                .Circle(Paint.Linear(light, new Vector2(0, 0), deep, new Vector2(0, size)), c, c, c * 0.9f)
                 .Circle(Paint.Linear(deep, new Vector2(0, 0), light, new Vector2(0, size)), c, c, c * 0.7f)
                 .Circle(Paint.Linear(Mix(light, Color.White, 0.35f), new Vector2(0, 0), light, new Vector2(0, size)), c, c, c * 0.6f);
             if (gold)
