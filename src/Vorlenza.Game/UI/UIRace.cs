@@ -1,0 +1,46 @@
+using Vorlenza.Engine;
+using Vorlenza.Game.Trucks;
+using Vorlenza.Game.UI.Buttons;
+using GameController = Vorlenza.Game.Core.Game;
+
+namespace Vorlenza.Game.UI;
+
+/// <summary>The race overlay: its two pedal buttons drive the current truck.</summary>
+public sealed class UIRace : Component
+{
+    internal UIButton? _forwardButton;
+    internal UIButton? _backwardButton;
+
+    public void ForwardButtonPressed() => Car?.SetForward(true);
+
+    public void ForwardButtonReleased() => Car?.SetForward(false);
+
+    public void BackwardButtonPressed() => Car?.SetBackward(true);
+
+    public void BackwardButtonReleased() => Car?.SetBackward(false);
+
+    // The current truck changes in the garage, so it is looked up at every press.
+    private static CarControl? Car
+    {
+        get
+        {
+            var car = GameController.Instance?.CurrentCarControl;
+            return car ? car : null;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_forwardButton is not null)
+        {
+            _forwardButton.OnDown += ForwardButtonPressed;
+            _forwardButton.OnUp += ForwardButtonReleased;
+        }
+
+        if (_backwardButton is not null)
+        {
+            _backwardButton.OnDown += BackwardButtonPressed;
+            _backwardButton.OnUp += BackwardButtonReleased;
+        }
+    }
+}
