@@ -55,6 +55,9 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     public int ParticleCount => _count;
 
+    /// <summary>The live particles' velocities, for tests and tools.</summary>
+    internal Vector2 VelocityOf(int index) => _particles[index].Velocity;
+
     /// <summary>Particles a second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
 
@@ -270,6 +273,18 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         var angleDeg = Direction + rnd.Range(-ConeAngle / 2f, ConeAngle / 2f) + (SimulateInWorldSpace ? worldRotation : 0f);
         var angle = angleDeg * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+
+        // A mirrored emitter (negative scale on an axis) throws its particles the mirrored way.
+        var scale = Transform.LossyScale;
+        if (scale.X < 0f)
+        {
+            dir.X = -dir.X;
+        }
+
+        if (scale.Y < 0f)
+        {
+            dir.Y = -dir.Y;
+        }
         var offset = Vector2.Zero;
         if (ShapeRadius > 0f)
         {

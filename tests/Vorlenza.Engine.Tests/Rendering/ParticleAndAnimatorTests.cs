@@ -40,6 +40,28 @@ public sealed class ParticleEmitterTests
         Assert.False(e.IsPlayingOrAlive);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    public void A_mirrored_emitter_throws_its_particles_the_mirrored_way(float scaleX, float expectedSign)
+    {
+        var f = new RenderFixture();
+        var e = Emitter(f, e =>
+        {
+            e.StartSpeed = 3;
+            e.Direction = 20f;
+            e.Transform.LocalScale = new Vector2(scaleX, 1f);
+        });
+        e.Play();
+        f.Host.RunFrames(5);
+        Assert.True(e.ParticleCount > 0);
+        for (var i = 0; i < e.ParticleCount; i++)
+        {
+            Assert.Equal(expectedSign, MathF.Sign(e.VelocityOf(i).X));
+            Assert.True(e.VelocityOf(i).Y > 0);
+        }
+    }
+
     [Fact]
     public void Stopping_and_replaying_every_physics_step_still_emits_steadily()
     {
