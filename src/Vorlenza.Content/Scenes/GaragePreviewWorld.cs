@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Scenes;
@@ -29,6 +30,10 @@ public static class GaragePreviewWorld
     public static GameObject Build()
     {
         var root = new GameObject("World");
+
+        // The yard's floor the parked truck stands on.
+        var floor = new GameObject("floor", root.Transform);
+        floor.AddComponent<EdgeCollider2D>().Points = [new Vector2(-40, GroundTop), new Vector2(40, GroundTop)];
 
         var camPos = new GameObject("camPos", root.Transform);
         camPos.Transform.LocalPosition = new Vector3(0, -1f, 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Trucks;
+using Vorlenza.Content.UI;
 using Vorlenza.Engine;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -31,6 +32,7 @@ public static class MainScene
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageShell.Build();
         var cars = new GameObject("Cars");
+        var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game._captionPlayerLevel = shell.CaptionPlayerLevel;
@@ -42,7 +44,8 @@ public static class MainScene
         game.menuLevel1 = shell.Captions;
         game.garage = world;
         game.cameraControl = cameraControl;
-        game._cars = Roster.Build(cars.Transform, Parking);
+        game._cars = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
+        game.turboButton = null;
         _ = scene;
     }
 }

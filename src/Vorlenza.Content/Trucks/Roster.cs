@@ -3,6 +3,9 @@ using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Content.Scenes;
+using Vorlenza.Content.UI;
+using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 
@@ -17,16 +20,44 @@ public static class Roster
     /// <summary>The player's trucks draw on this sorting layer (above the three rivals' "1" to "3").</summary>
     public const string PlayerSortingLayer = "4";
 
-    public static List<GameObject> Build(Transform parent, Vector2 parking)
+    /// <summary>
+    /// The player's trucks, ready to drive. They share the truck state panel's needles; each gets a name plate on
+    /// <paramref name="namePlates"/>, shown when a race gives it a nickname.
+    /// </summary>
+    public static List<GameObject> Build(Transform parent, Vector2 parking, Transform? tahArrow = null, Transform? speedArrow = null, Transform? namePlates = null)
     {
         var catalog = TruckCatalog.Load();
         var cars = new List<GameObject>();
         foreach (var model in TruckArt.Roster)
         {
-            cars.Add(BuildTruck(model, catalog.Entry(model.Id), parent, parking, PlayerSortingLayer));
+            var entry = catalog.Entry(model.Id);
+            var car = BuildTruck(model, entry, parent, parking, PlayerSortingLayer);
+            var control = TruckRig.Equip(car, model, entry, Layers.Player);
+            control.tahArrow = tahArrow;
+            control.speedArrow = speedArrow;
+            if (namePlates is not null)
+            {
+                control.playerNick = NamePlate(namePlates, car, model.Layout.Height + 0.7f);
+            }
+
+            // Parked trucks share one spot: only the current one may be awake, or they would collide.
+            car.SetActive(false);
+            cars.Add(car);
         }
 
         return cars;
+    }
+
+    /// <summary>A nickname label that floats over a truck; hidden until a race names the driver.</summary>
+    public static Text NamePlate(Transform canvas, GameObject car, float height)
+    {
+        var label = Ui.Label("nick." + car.Name, canvas, Ui.BottomLeft, Vector2.Zero, new Vector2(420, 60), "", 40, Palette.Night, bold: true);
+        label.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var follower = label.GameObject.AddComponent<UIWorldFollower>();
+        follower.target = car.Transform;
+        follower.worldOffset = new Vector2(0f, height);
+        label.GameObject.SetActive(false);
+        return label;
     }
 
     public static GameObject BuildTruck(TruckModel model, TruckEntry entry, Transform? parent, Vector2 at, string sortingLayer)

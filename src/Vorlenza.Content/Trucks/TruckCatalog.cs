@@ -36,7 +36,39 @@ public sealed record TruckEntry(
     string Wieght,
     string Speed,
     string Power,
-    IReadOnlyList<PaintEntry> Colors);
+    IReadOnlyList<PaintEntry> Colors,
+    DriveEntry Drive,
+    CargoEntry Cargo);
+
+/// <summary>
+/// A truck's driving figures: base values the component levels add to, masses in kilograms, motor speeds in degrees
+/// per second, torques in newton metres, forces in newtons, impulses per physics step.
+/// </summary>
+public sealed record DriveEntry(
+    float ChassisMass,
+    float WheelMass,
+    int Speed,
+    int AddSpeed,
+    int Torque,
+    int AddTorque,
+    int TurboSpeed,
+    int AddTurboSpeed,
+    int TurboTorque,
+    int RotateForceGroundBack,
+    int RotateForceGroundForward,
+    int RotateForceBack,
+    int RotateForceBoot,
+    float TorqueClock,
+    float EnginePichMin,
+    float EnginePichMax,
+    float TurboForce,
+    float BrakeForce,
+    float SuspensionFrequency,
+    float SuspensionDamping,
+    float TyreFriction);
+
+/// <summary>What a truck carries: silver per piece kept, pieces per race, the piece kinds it loads.</summary>
+public sealed record CargoEntry(int Price, int Count, IReadOnlyList<string> Pieces);
 
 /// <summary>A paint scheme: body colour, cabin colour (none: the body colour), sold for gold or silver.</summary>
 public sealed record PaintEntry(string Color1, string? Color2 = null, bool IsGold = false);
