@@ -67,6 +67,24 @@ public sealed class RaceControlsTests
     }
 
     [Fact]
+    public void Letting_go_of_the_gas_key_while_braking_with_the_other_lets_the_gas_pedal_up()
+    {
+        var s = new Overlay();
+        s.Forward._altKeyCode = Key.D;
+        s.Input.Hold(Key.D);
+        s.F.Host.RunFrames(3);
+        s.Input.Hold(Key.Left);
+        s.F.Host.RunFrames(3);
+        Assert.True(s.Truck.Car.IsForwardPressed && s.Truck.Car.IsBackwardPressed);
+
+        s.Input.Release(Key.D);
+        s.F.Host.RunFrames(1);
+        Assert.False(s.Truck.Car.IsForwardPressed);
+        Assert.True(s.Truck.Car.IsBackwardPressed);
+        Assert.Equal(1, s.Ups["forward"]);
+    }
+
+    [Fact]
     public void A_button_left_held_with_nothing_on_the_screen_or_keyboard_releases_within_a_frame()
     {
         var s = new Overlay();

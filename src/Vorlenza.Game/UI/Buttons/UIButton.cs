@@ -13,7 +13,13 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     internal GameObject? _pressedImage;
     internal GameObject? _releasedImage;
     internal Key _keyCode;
+
+    /// <summary>A second key for the same pedal (arrows and WASD on a keyboard).</summary>
+    internal Key _altKeyCode;
     internal bool _downPressed;
+
+    private bool _pointerHeld;
+    private bool _keyHeld;
 
     public event Action? OnDown;
 
@@ -37,9 +43,17 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         _downPressed = false;
     }
 
-    public void OnPointerDown(PointerEventData data) => Press();
+    public void OnPointerDown(PointerEventData data)
+    {
+        _pointerHeld = true;
+        Press();
+    }
 
-    public void OnPointerUp(PointerEventData data) => Release();
+    public void OnPointerUp(PointerEventData data)
+    {
+        _pointerHeld = false;
+        Release();
+    }
 
     protected override void OnCreate() => Release();
 
@@ -48,12 +62,25 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         // A lift the button never heard of (a finger leaving the screen elsewhere) must not leave a pedal down.
         if (_downPressed && !Input.AnyKeyHeld && Input.TouchCount == 0)
         {
+            _pointerHeld = false;
             Release();
         }
 
-        if (_keyCode != Key.None && Input.IsKeyHeld(_keyCode))
+        var keyHeld = (_keyCode != Key.None && Input.IsKeyHeld(_keyCode)) || (_altKeyCode != Key.None && Input.IsKeyHeld(_altKeyCode));
+        if (keyHeld)
         {
+            _keyHeld = true;
             Press();
+        }
+        else if (_keyHeld)
+        {
+            // Letting go of this pedal's key while another key is still down (braking with the other hand) lets
+            // the pedal up; a finger still on the button keeps it down.
+            _keyHeld = false;
+            if (_downPressed && !_pointerHeld)
+            {
+                Release();
+            }
         }
     }
 }
