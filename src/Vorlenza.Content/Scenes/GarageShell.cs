@@ -27,6 +27,7 @@ public static class GarageShell
         public required GameObject MainMenu { get; init; }
         public required GameObject CarStatePanel { get; init; }
         public required GameObject Captions { get; init; }
+        public required Transform RaceLayer { get; init; }
         public required Text CaptionPlayerLevel { get; init; }
         public required Text CaptionMoney { get; init; }
         public required Text CaptionGold { get; init; }
@@ -59,6 +60,8 @@ public static class GarageShell
         var wheels = MenuButton(dock.Transform, "Wheels", 3, UiArt.Icon.Wheels);
         var start = StartButton(mainMenu.Transform);
 
+        // Race controls sit under every window, so pause, defeat and results cover them.
+        var raceLayer = Ui.Node("RaceLayer", root);
         var windowsRoot = Ui.Node("Windows", root);
         var windows = new Dictionary<Type, AbstractWindow>();
         T Window<T>(string title, bool backToMenu, string lead, Sprite picture)
@@ -112,6 +115,7 @@ public static class GarageShell
             MainMenu = mainMenu,
             CarStatePanel = statePanel,
             Captions = captions.GameObject,
+            RaceLayer = raceLayer.Transform,
             CaptionPlayerLevel = level,
             CaptionMoney = money,
             CaptionGold = gold,

@@ -31,6 +31,7 @@ public static class MainScene
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageShell.Build();
+        var hud = RaceHud.Build(shell.RaceLayer);
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
 
@@ -45,7 +46,10 @@ public static class MainScene
         game.garage = world;
         game.cameraControl = cameraControl;
         game._cars = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
-        game.turboButton = null;
+        game.turboButton = hud.TurboButton;
+        game.raceUi = hud.RaceUi;
+        game.raceDuration = hud.RaceDuration;
+        game.raceStartTimer = hud.RaceStartTimer;
         _ = scene;
     }
 }

@@ -128,6 +128,48 @@ public static class UiArt
         });
     }
 
+    /// <summary>A foot pedal seen from above: a ribbed rubber pad on a metal plate; pressed, it is darker.</summary>
+    public static Sprite Pedal(int w, int h, bool gas, bool pressed)
+    {
+        return Cached($"pedal:{w}x{h}:{gas}:{pressed}", () =>
+        {
+            var art = new VectorArt();
+            var plateTop = pressed ? Color.FromHex("#7B8592") : Color.FromHex("#C9D1DB");
+            var plateLow = pressed ? Color.FromHex("#454C57") : Color.FromHex("#7D8794");
+            art.RoundedRect(Color.FromHex("#0B1426CC"), 0, 0, w, h, w * 0.18f);
+            art.RoundedRect(Paint.Linear(plateTop, new Vector2(0, 0), plateLow, new Vector2(0, h)), 6, 6, w - 12, h - 12, w * 0.15f);
+            var pad = gas ? (pressed ? Color.FromHex("#2E7D32") : Color.FromHex("#43A047")) : (pressed ? Color.FromHex("#A61B1B") : Color.FromHex("#E53935"));
+            var padLow = Mix(pad, Color.Black, 0.35f);
+            art.RoundedRect(Paint.Linear(pad, new Vector2(0, 0), padLow, new Vector2(0, h)), w * 0.14f, h * 0.1f, w * 0.72f, h * 0.8f, w * 0.1f);
+            var ribs = gas ? 7 : 4;
+            for (var i = 0; i < ribs; i++)
+            {
+                var y = h * 0.16f + (h * 0.68f) * (i + 0.5f) / ribs;
+                art.RoundedRect(Color.Black.WithAlpha(0.28f), w * 0.22f, y - 5, w * 0.56f, 10, 5);
+                art.RoundedRect(Color.White.WithAlpha(0.18f), w * 0.22f, y - 6, w * 0.56f, 3, 1.5f);
+            }
+
+            return new Sprite(gas ? "gas" : "brake", w, h, art);
+        });
+    }
+
+    /// <summary>The turbo button: a round orange button with a flame-like double chevron.</summary>
+    public static Sprite TurboButton(int size)
+    {
+        return Cached($"turbo:{size}", () =>
+        {
+            var c = size / 2f;
+            var art = new VectorArt()
+                .Circle(Color.FromHex("#0B1426CC"), c, c + size * 0.02f, c * 0.98f)
+                .Circle(Paint.Linear(Accent, new Vector2(0, 0), AccentDeep, new Vector2(0, size)), c, c, c * 0.9f)
+                .Circle(Paint.Radial(Color.White.WithAlpha(0.35f), new Vector2(c, c * 0.6f), Color.White.WithAlpha(0f), c * 0.7f), c, c, c * 0.88f);
+            Vector2 P(float x, float y) => new(x * size, y * size);
+            art.Path(Palette.Cream, new[] { P(0.3f, 0.3f), P(0.5f, 0.5f), P(0.3f, 0.7f), P(0.4f, 0.7f), P(0.6f, 0.5f), P(0.4f, 0.3f) });
+            art.Path(Palette.Cream, new[] { P(0.48f, 0.3f), P(0.68f, 0.5f), P(0.48f, 0.7f), P(0.58f, 0.7f), P(0.78f, 0.5f), P(0.58f, 0.3f) });
+            return new Sprite("turbo", size, size, art);
+        });
+    }
+
     /// <summary>A round gauge face with a 240° scale from +120° (rest, on the left) to −120°.</summary>
     public static Sprite GaugeFace(int size, Color accent)
     {
