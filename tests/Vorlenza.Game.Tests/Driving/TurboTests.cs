@@ -76,6 +76,24 @@ public sealed class TurboTests
         Assert.False(car.smoke.IsPlaying);
     }
 
+    [Fact]
+    public void Two_timers_started_together_each_end_the_turbo_when_they_run_out()
+    {
+        var (f, truck) = Racing();
+        var car = truck.Car;
+        car.TurboActivate(null);
+        f.Seconds(0.1f);
+        car.TurboActivate(null); // a second press before the button hides
+        f.Seconds(6.2f); // the first has ended: 6.3 s after it started
+        Assert.False(car.IsTurboActive);
+        Assert.Equal(Vector2.Zero, truck.Force.Force);
+
+        // The second still waits; when it ends it clears the turbo again, even one started in between.
+        car.IsTurboActive = true;
+        f.Seconds(0.1f);
+        Assert.False(car.IsTurboActive);
+    }
+
     private static (DrivingFixture F, TestTruck Truck) Racing()
     {
         var f = new DrivingFixture();
