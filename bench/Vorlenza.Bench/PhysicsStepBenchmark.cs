@@ -1,170 +1,316 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Vorlenza.Bench;
 
 /// <summary>
-/// One 0.02 s frame with one physics step of a race-like scene: a truck (chassis with a bed, two wheels on sprung
-/// motor joints) carrying 30 loose boxes over a 2,000-segment hilly chain, with the per-step scripts a race runs:
-/// the driver writing the motors and tilting, the wheels reading their ground contacts, the cargo listening for
-/// leaving the bed, and a bed count now and then. The driver turns round every 8 s so the truck stays on the road.
+/// The physics of a race on its own (<see cref="TruckConvoy"/>), stepped three ways: a whole headless frame with its
+/// one fixed step (scripts hook, the bridge, notifications, the rest of the frame), the bridge's step (pose sync both
+/// ways, contact bookkeeping, notifications), and Aether's own step of the same world. bench/native/box2d_step.cpp
+/// builds the same scene in native Box2D 2.4 for a yardstick.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
+    private TruckConvoy _convoy = null!;
     private HeadlessHost _host = null!;
+    private PhysicsWorld2D _world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(frameSeconds: 0.02f);
-        PhysicsWorld2D.Install(_host.Runtime);
-        _host.Build(() =>
-        {
-            var road = new GameObject(_host.Runtime, "road");
-            road.Tag = "mud";
-            var points = new Vector2[2001];
-            for (var i = 0; i < points.Length; i++)
-            {
-                var x = i - 100f;
-                points[i] = new Vector2(x, (1.5f * MathF.Sin(x * 0.05f)) + (0.4f * MathF.Sin(x * 0.23f)));
-            }
+        _convoy = TruckConvoy.Create();
+        _host = _convoy.Host;
+        _world = _convoy.World;
+        _convoy.RunFrames(TruckConvoy.WarmupSteps);
+    }
 
-            road.AddComponent<EdgeCollider2D>().Points = points;
-            BuildTruck(new Vector2(0f, 3f));
-        });
+    [GlobalCleanup]
+    public void Cleanup() => Console.WriteLine("// " + _convoy.Report());
 
-        // Let the cargo settle in the bed before measuring.
-        _host.RunFrames(500);
+    [Benchmark]
+    public void HostFrame()
+    {
+        _host.RunFrames(1);
+        _convoy.WrapTransforms();
     }
 
     [Benchmark]
-    public void TruckWithCargoStep() => _host.RunFrames(1);
-
-    private void BuildTruck(Vector2 at)
+    public void BridgeStep()
     {
-        var truck = new GameObject(_host.Runtime, "truck");
-        truck.Transform.LocalPosition = new Vector3(at, 0f);
-        truck.Tag = "Player";
+        _world.Step(TruckConvoy.Step);
+        _world.DeliverNotifications();
+        _convoy.WrapTransforms();
+    }
+
+    [Benchmark]
+    public void AetherStep()
+    {
+        _world.World.Step(TruckConvoy.Step);
+        _convoy.WrapBodies();
+    }
+}
+
+/// <summary>
+/// Four trucks racing on a 4 km rolling road of 2,000 two-metre segments: each a 4.6 × 0.8 m, 1.7 t chassis with
+/// a low wall at each end of its bed, two 0.36 m wheels on sprung wheel joints whose motors hold one steady speed,
+/// and ten 0.4 m, 20 kg crates in the bed. Each truck is on its own layer (8–11) that meets the road and itself
+/// only, as the racers are. The road repeats every 200 m: a truck near the end is moved back a whole number of
+/// periods, so the scene stays the same however long a benchmark runs. bench/native/box2d_step.cpp holds the same
+/// figures; change both together.
+/// </summary>
+public sealed class TruckConvoy
+{
+    public const float Step = 0.02f;
+
+    /// <summary>
+    /// Trucks up to speed and crates settled take a few hundred steps and the JIT's tiers a few thousand, but the
+    /// broad phase's tree keeps loosening for tens of thousands more as the trucks' boxes are reinserted along the
+    /// road (its quality ratio roughly doubles, in Aether as in Box2D, and a step costs some 10 % more).
+    /// Measuring from 50,000 steps on gives the settled figure, so runs agree.
+    /// </summary>
+    public const int WarmupSteps = 50_000;
+
+    private const int Segments = 2000;
+    private const float SegmentLength = 2f;
+    private const float WrapAt = 3900f;
+    private const float WrapShift = 3800f;
+
+    private const int Trucks = 4;
+    private const int FirstLayer = 8;
+    private const float FirstTruckX = 20f;
+    private const float TruckSpacing = 3f;
+
+    private const float ChassisLength = 4.6f;
+    private const float ChassisHeight = 0.8f;
+    private const float ChassisMass = 1700f;
+    private const float WallThickness = 0.1f;
+    private const float WallHeight = 0.3f;
+    private const float BodyFriction = 0.6f;
+    private const float ChassisAngularDamping = 0.05f;
+
+    private const float WheelRadius = 0.36f;
+    private const float WheelMass = 45f;
+    private const float WheelX = 1.6f;
+    private const float WheelY = -0.7f;
+    private const float TyreFriction = 1.1f;
+    private const float WheelAngularDamping = 0.02f;
+
+    // Stiffened for the heavy chassis, as the game's rigs are: the joint's spring is tuned to the light wheel.
+    private const float SuspensionHertz = 9.4f;
+    private const float SuspensionDampingRatio = 0.7f;
+    private const float MotorDegreesPerSecond = -1450f;
+    private const float MaxMotorTorque = 1050f;
+
+    private const int CargoPerTruck = 10;
+    private const float CargoSize = 0.4f;
+    private const float CargoMass = 20f;
+    private const float CargoPitch = 0.44f;
+    private const float CargoFriction = 0.75f;
+    private const float CargoAngularDamping = 0.2f;
+
+    private const float RoadFriction = 1f;
+
+    private readonly GameObject[] _trucks = new GameObject[Trucks];
+    private readonly Rigidbody2D[][] _bodies = new Rigidbody2D[Trucks][];
+
+    private TruckConvoy(HeadlessHost host, PhysicsWorld2D world)
+    {
+        Host = host;
+        World = world;
+    }
+
+    /// <summary>0.02 s frames, one fixed step each.</summary>
+    public HeadlessHost Host { get; }
+
+    public PhysicsWorld2D World { get; }
+
+    /// <summary>A host with the physics world and the convoy built, not yet run.</summary>
+    public static TruckConvoy Create()
+    {
+        var host = new HeadlessHost(frameSeconds: Step);
+        host.Runtime.Time.FixedDeltaTime = Step;
+        var world = PhysicsWorld2D.Install(host.Runtime);
+        for (var a = FirstLayer; a < FirstLayer + Trucks; a++)
+        {
+            for (var b = FirstLayer; b < FirstLayer + Trucks; b++)
+            {
+                if (a != b)
+                {
+                    world.IgnoreLayerCollision(a, b);
+                }
+            }
+        }
+
+        var convoy = new TruckConvoy(host, world);
+        host.Build(() =>
+        {
+            convoy.BuildRoad(host.Runtime);
+            for (var i = 0; i < Trucks; i++)
+            {
+                convoy.BuildTruck(host.Runtime, i);
+            }
+        });
+        return convoy;
+    }
+
+    /// <summary>A 100 m swell with a 40 m ripple on it: slopes under 10°, repeating every 200 m.</summary>
+    public static float Height(double x) => (float)((1.5 * Math.Sin(2 * Math.PI * x / 100)) + (0.5 * Math.Sin(2 * Math.PI * x / 40)));
+
+    /// <summary>Whole frames, wrapping the trucks round after each.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrames(1);
+            WrapTransforms();
+        }
+    }
+
+    /// <summary>Moves trucks past the wrap point back along the road through their transforms, as scripts do.</summary>
+    public void WrapTransforms()
+    {
+        for (var i = 0; i < Trucks; i++)
+        {
+            var t = _trucks[i].Transform;
+            var p = t.Position;
+            if (p.X > WrapAt)
+            {
+                // The wheels and crates are children: they go along.
+                t.Position = new Vector3(p.X - WrapShift, p.Y, p.Z);
+            }
+        }
+    }
+
+    /// <summary>The same move on the Aether bodies, for stepping the world without the bridge.</summary>
+    public void WrapBodies()
+    {
+        for (var i = 0; i < Trucks; i++)
+        {
+            var bodies = _bodies[i];
+            if (bodies[0].Body!.Position.X <= WrapAt)
+            {
+                continue;
+            }
+
+            for (var j = 0; j < bodies.Length; j++)
+            {
+                var b = bodies[j].Body!;
+                var p = new AVector2(b.Position.X - WrapShift, b.Position.Y);
+                b.SetTransform(ref p, b.Rotation);
+            }
+        }
+    }
+
+    /// <summary>Whether the scene is still the one meant to be measured: trucks upright and moving, crates in their beds.</summary>
+    public string Report()
+    {
+        var inBed = 0;
+        var speed = 0f;
+        var worstTilt = 0f;
+        for (var i = 0; i < Trucks; i++)
+        {
+            var chassis = _bodies[i][0].Body!;
+            speed += chassis.LinearVelocity.X;
+            worstTilt = MathF.Max(worstTilt, MathF.Abs(MathF.IEEERemainder(chassis.Rotation, 2 * MathF.PI)) * 180f / MathF.PI);
+            for (var j = 3; j < _bodies[i].Length; j++)
+            {
+                var p = chassis.GetLocalPoint(_bodies[i][j].Body!.Position);
+                if (MathF.Abs(p.X) < ChassisLength / 2 && p.Y > 0f && p.Y < 1.5f)
+                {
+                    inBed++;
+                }
+            }
+        }
+
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"scene: mean speed {speed / Trucks:F1} m/s, worst tilt {worstTilt:F1} deg, {inBed}/{Trucks * CargoPerTruck} crates in beds");
+    }
+
+    private static T Add<T>(GameObject go, int layer, float friction)
+        where T : Collider2D, new()
+    {
+        go.Layer = layer;
+        var c = go.AddComponent<T>();
+        c.Friction = friction;
+        return c;
+    }
+
+    private void BuildRoad(GameRuntime runtime)
+    {
+        var road = new GameObject(runtime, "road");
+        var points = new Vector2[Segments + 1];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var x = (double)i * SegmentLength;
+            points[i] = new Vector2((float)x, Height(x));
+        }
+
+        Add<EdgeCollider2D>(road, 0, RoadFriction).Points = points;
+    }
+
+    private void BuildTruck(GameRuntime runtime, int index)
+    {
+        var layer = FirstLayer + index;
+        var x = FirstTruckX + (index * TruckSpacing);
+        var ground = MathF.Max(Height(x - WheelX), Height(x + WheelX));
+        var truck = new GameObject(runtime, "truck" + index);
+        truck.Transform.LocalPosition = new Vector3(x, ground - WheelY + WheelRadius + 0.05f, 0f);
+        _trucks[index] = truck;
+        var bodies = new List<Rigidbody2D>(3 + CargoPerTruck);
+
+        // The chassis's mass is spread over the chassis and its two bed walls by area.
         var chassis = truck.AddComponent<Rigidbody2D>();
-        chassis.Mass = 80f;
-        chassis.CenterOfMass = new Vector2(0f, -0.2f);
-        truck.AddComponent<BoxCollider2D>().Size = new Vector2(3.4f, 0.5f);
-        Part(truck, "back", new Vector2(-1.6f, 0.55f), new Vector2(0.15f, 0.7f), false);
-        Part(truck, "front", new Vector2(1.6f, 0.75f), new Vector2(0.2f, 1.1f), false);
-        var bed = Part(truck, "bed", new Vector2(0f, 0.7f), new Vector2(3f, 0.9f), true);
-
-        var driver = truck.AddComponent<Driver>();
-        var xs = new[] { -1.15f, 1.2f };
-        var joints = new List<WheelJoint2D>();
-        for (var i = 0; i < 2; i++)
+        chassis.Mass = ChassisMass;
+        chassis.AngularDamping = ChassisAngularDamping;
+        Add<BoxCollider2D>(truck, layer, BodyFriction).Size = new Vector2(ChassisLength, ChassisHeight);
+        var wallX = (ChassisLength / 2) - (WallThickness / 2);
+        var wallY = (ChassisHeight / 2) + (WallHeight / 2);
+        for (var side = -1; side <= 1; side += 2)
         {
-            var wheel = new GameObject(_host.Runtime, "wheel" + i, truck.Transform);
-            wheel.Transform.LocalPosition = new Vector3(xs[i], -0.55f, 0f);
-            wheel.AddComponent<Rigidbody2D>().Mass = 4f;
-            wheel.AddComponent<CircleCollider2D>().Radius = 0.45f;
-            wheel.AddComponent<GroundProbe>();
+            var wall = new GameObject(runtime, side < 0 ? "tailgate" : "headboard", truck.Transform);
+            wall.Transform.LocalPosition = new Vector3(side * wallX, wallY, 0f);
+            Add<BoxCollider2D>(wall, layer, BodyFriction).Size = new Vector2(WallThickness, WallHeight);
+        }
+
+        bodies.Add(chassis);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var at = new Vector2(side * WheelX, WheelY);
+            var wheel = new GameObject(runtime, side < 0 ? "rearWheel" : "frontWheel", truck.Transform);
+            wheel.Transform.LocalPosition = new Vector3(at, 0f);
+            var body = wheel.AddComponent<Rigidbody2D>();
+            body.Mass = WheelMass;
+            body.AngularDamping = WheelAngularDamping;
+            Add<CircleCollider2D>(wheel, layer, TyreFriction).Radius = WheelRadius;
+            bodies.Add(body);
+
             var joint = truck.AddComponent<WheelJoint2D>();
-            joint.ConnectedBody = wheel.GetComponent<Rigidbody2D>();
-            joint.Anchor = new Vector2(xs[i], -0.55f);
-            joint.Suspension = new JointSuspension2D(5f, 0.7f);
+            joint.ConnectedBody = body;
+            joint.Anchor = at;
+            joint.Suspension = new JointSuspension2D(SuspensionHertz, SuspensionDampingRatio);
             joint.UseMotor = true;
-            joints.Add(joint);
+            joint.Motor = new JointMotor2D(MotorDegreesPerSecond, MaxMotorTorque);
         }
 
-        driver.Joints = [.. joints];
-        driver.Bed = bed;
-        for (var i = 0; i < 30; i++)
+        var cargoY = (ChassisHeight / 2) + (CargoSize / 2) + 0.005f;
+        for (var i = 0; i < CargoPerTruck; i++)
         {
-            var piece = new GameObject(_host.Runtime, "cargo" + i, truck.Transform);
-            piece.Tag = "cargo";
-            piece.Transform.LocalPosition = new Vector3(-1.2f + (i % 8 * 0.33f), 0.6f + (i / 8 * 0.33f), 0f);
-            piece.AddComponent<Rigidbody2D>().Mass = 0.5f;
-            piece.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
-            piece.AddComponent<CargoPiece>();
-        }
-    }
-
-    private BoxCollider2D Part(GameObject truck, string name, Vector2 at, Vector2 size, bool trigger)
-    {
-        var go = new GameObject(_host.Runtime, name, truck.Transform);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        if (trigger)
-        {
-            go.Tag = "Player";
+            var crate = new GameObject(runtime, "crate" + i, truck.Transform);
+            crate.Transform.LocalPosition = new Vector3((-(CargoPerTruck - 1) * 0.5f + i) * CargoPitch, cargoY, 0f);
+            var body = crate.AddComponent<Rigidbody2D>();
+            body.Mass = CargoMass;
+            body.AngularDamping = CargoAngularDamping;
+            Add<BoxCollider2D>(crate, layer, CargoFriction).Size = new Vector2(CargoSize, CargoSize);
+            bodies.Add(body);
         }
 
-        return box;
-    }
-
-    private sealed class Driver : Component
-    {
-        private readonly Collider2D[] _inBed = new Collider2D[30];
-        private Rigidbody2D _body = null!;
-        private int _steps;
-
-        public WheelJoint2D[] Joints { get; set; } = [];
-
-        public BoxCollider2D Bed { get; set; } = null!;
-
-        public int Counted { get; private set; }
-
-        protected override void OnCreate() => _body = GetComponent<Rigidbody2D>()!;
-
-        protected override void OnPhysicsStep()
-        {
-            _steps++;
-            var forward = _steps / 400 % 2 == 0;
-            var motor = new JointMotor2D(forward ? -500f : 500f, 900f);
-            var rpm = 0f;
-            for (var i = 0; i < Joints.Length; i++)
-            {
-                Joints[i].Motor = motor;
-                rpm += Joints[i].JointSpeed;
-            }
-
-            _body.AddTorque(rpm > 0 ? 2f : -2f, ForceMode2D.Impulse);
-            if (_steps % 50 == 0)
-            {
-                Counted = Bed.OverlapCollider(default, _inBed);
-            }
-        }
-    }
-
-    private sealed class GroundProbe : Component
-    {
-        private readonly List<ContactPoint2D> _contacts = new(8);
-        private CircleCollider2D _circle = null!;
-
-        public bool Ground { get; private set; }
-
-        protected override void OnCreate() => _circle = GetComponent<CircleCollider2D>()!;
-
-        protected override void OnContactStay(Collision2D collision)
-        {
-            if (_circle.GetContacts(default, _contacts) > 0)
-            {
-                Ground = _contacts[0].OtherCollider.CompareTag("mud") || _contacts[0].RelativeVelocity.X > 0.1f;
-            }
-        }
-
-        protected override void OnContactExit(Collision2D collision) => Ground = false;
-    }
-
-    private sealed class CargoPiece : Component
-    {
-        protected override void OnTriggerExit(Collider2D other)
-        {
-            if (other.CompareTag("Player"))
-            {
-                GameObject.Layer = 18;
-            }
-        }
+        _bodies[index] = [.. bodies];
     }
 }
