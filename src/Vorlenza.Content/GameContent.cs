@@ -1,3 +1,4 @@
+using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
 
@@ -12,6 +13,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
+        RoadContent.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlenza.Content;
+using Vorlenza.Content.Dev;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Diagnostics;
@@ -131,6 +132,11 @@ internal static class DesktopGame
                 Console.WriteLine($"Vorlenza: {scene.Name} ready");
                 stats?.Restart(scene.Name);
             };
+            if (options.DriveRoad is { } road)
+            {
+                DriveSession.Install(runtime, road);
+            }
+
             runtime.RunLoadInitializers();
             runtime.Scenes.LoadScene(GameContent.FirstScene);
 

@@ -13,6 +13,14 @@ internal static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame N (see --frames) to FILE and exit", HelpName = "FILE" };
         var frames = new Option<int>("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 240, HelpName = "N" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Developer: run without the frame limiter and print frame times at exit" };
+        var drive = new Option<int?>("--drive") { Description = "Developer: put the current truck on road N (1 to 20) to try it by hand", HelpName = "N" };
+        drive.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 20)
+            {
+                r.AddError("--drive wants a road number from 1 to 20.");
+            }
+        });
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for repeatable runs", HelpName = "N" };
         windowSize.Validators.Add(r =>
         {
@@ -32,7 +40,7 @@ internal static class Program
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.")
         {
-            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats,
+            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats, drive,
         };
         root.SetAction(parse =>
         {
@@ -47,6 +55,7 @@ internal static class Program
                 ScreenshotFrame = parse.GetValue(frames),
                 Seed = parse.GetValue(seed),
                 FrameStats = parse.GetValue(frameStats),
+                DriveRoad = parse.GetValue(drive),
             };
             return DesktopGame.Run(options);
         });
@@ -81,4 +90,6 @@ internal sealed record DesktopOptions
     public int? Seed { get; init; }
 
     public bool FrameStats { get; init; }
+
+    public int? DriveRoad { get; init; }
 }

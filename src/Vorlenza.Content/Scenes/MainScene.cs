@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlenza.Content.Roads;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine;
@@ -32,6 +33,9 @@ public static class MainScene
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageShell.Build();
         var hud = RaceHud.Build(shell.RaceLayer);
+        var field = new GameObject("Field");
+        cameraControl.backGrounds = [.. RoadContent.BuildBackgroundSets(field.Transform)];
+        var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
 
@@ -45,6 +49,11 @@ public static class MainScene
         game.menuLevel1 = shell.Captions;
         game.garage = world;
         game.cameraControl = cameraControl;
+        game._roadsTransform = roads.Transform;
+        var (particles, particlesMud) = RoadContent.ParticleTemplates;
+        game.particles = [.. particles.Select(p => p.Template)];
+        game.particlesMud = [.. particlesMud.Select(p => p.Template)];
+        game.roadPlanks = RoadContent.BuildRoadPlanks(field.Transform);
         game._cars = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
         game.turboButton = hud.TurboButton;
         game.raceUi = hud.RaceUi;

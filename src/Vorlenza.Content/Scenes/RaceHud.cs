@@ -34,7 +34,7 @@ public static class RaceHud
         shortcut._keyCode = Key.Space;
         Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true);
 
-        var clockPlate = Ui.Panel("Clock", raceUi.Transform, Ui.TopCenter, new Vector2(0, -30), new Vector2(300, 90), Color.White, UiArt.Card(300, 90, 45, Color.FromHex("#14213DCC")));
+        var clockPlate = Ui.Panel("Clock", raceUi.Transform, Ui.TopCenter, new Vector2(0, -150), new Vector2(300, 90), Color.White, UiArt.Card(300, 90, 45, Color.FromHex("#14213DCC")));
         clockPlate.RaycastTarget = false;
         var duration = Ui.Label("raceDuration", clockPlate.Transform, "0.00", 56, Palette.Cream, bold: true);
 

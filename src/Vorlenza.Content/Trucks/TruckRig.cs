@@ -46,7 +46,10 @@ public static class TruckRig
         chassis.Mass = d.ChassisMass;
         chassis.AngularDamping = 0.05f;
         var colliders = new GameObject("colliders", car.Transform);
-        Polygon(colliders, "chassis", layout.ChassisPolygon);
+        // The frame's collider keeps a little more clearance than its picture, so a long wheelbase rides over a
+        // crest instead of hanging on it; the step is too small to see.
+        var clearance = layout.WheelRadius + 0.12f;
+        Polygon(colliders, "chassis", [.. layout.ChassisPolygon.Select(p => p with { Y = MathF.Max(p.Y, clearance) })]);
         Polygon(colliders, "cabin", layout.CabinPolygon);
         var walls = layout.BedWallPolygons();
         for (var i = 0; i < walls.Count; i++)
@@ -139,7 +142,7 @@ public static class TruckRig
 
         // The loader: a chute over the bed that drops the pieces, then swings up out of the way.
         var loader = new GameObject("loader", car.Transform);
-        loader.Transform.LocalPosition = new Vector3(bed.Center.X, bed.Top + 0.9f, 0);
+        loader.Transform.LocalPosition = new Vector3(bed.Center.X, bed.Top + 0.65f, 0);
         var (chuteSprite, chuteAt) = LoaderArt.Chute(bed.Width);
         var chuteGo = new GameObject("chute", loader.Transform);
         chuteGo.Transform.LocalPosition = new Vector3(chuteAt, 0);
@@ -150,13 +153,15 @@ public static class TruckRig
         var animator = loader.AddComponent<Animator>();
         animator.AddBoolMotion("up", new Vector2(0f, 2.4f), turnDegrees: 0f, seconds: 0.6f);
         var drop = new GameObject("cargoStartPos", loader.Transform);
-        drop.Transform.LocalPosition = new Vector3(0, -0.35f, 0);
+        drop.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         loader.SetActive(false);
 
+        // The load counts up to a pile's height above the side boards: pieces stack two deep in the smaller beds.
+        const float PileAbove = 0.7f;
         var bedArea = new GameObject("bedArea", car.Transform);
-        bedArea.Transform.LocalPosition = new Vector3(bed.Center.X, bed.Bottom + (bed.Height + 0.1f) / 2f, 0);
+        bedArea.Transform.LocalPosition = new Vector3(bed.Center.X, bed.Bottom + (bed.Height + PileAbove) / 2f, 0);
         var trigger = bedArea.AddComponent<BoxCollider2D>();
-        trigger.Size = new Vector2(bed.Width, bed.Height + 0.1f);
+        trigger.Size = new Vector2(bed.Width, bed.Height + PileAbove);
         trigger.IsTrigger = true;
 
         var area = new GameObject(TruckAreaName, car.Transform) { Tag = Vorlenza.Game.Field.Cargo.TruckAreaTag };
