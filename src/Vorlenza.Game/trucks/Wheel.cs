@@ -106,6 +106,10 @@ public sealed class Wheel : Component
 
         var contact = _contacts[0];
         particle!.Stop();
+
+        // The dust is thrown where the tyre meets the ground, like the mud: an emitter left where it was made would
+        // puff at the start line for the whole race.
+        particle.Transform.Position = new Vector3(contact.Point.X, contact.Point.Y, MudDepth);
         var mud = particleMud ? particleMud : null;
         if (mud is not null)
         {

@@ -53,11 +53,13 @@ public sealed class WheelTests
         Assert.Equal(mudSpeed, s.Mud.StartSpeedMax);
         Assert.Equal(dustRotation, s.Dust.Transform.Rotation);
 
-        // The mud emitter sits where the tyre meets the road, in front of everything.
-        var at = s.Mud.Transform.Position;
-        Assert.InRange(at.X, -0.05f, 0.05f);
-        Assert.InRange(at.Y, -0.03f, 0.03f);
-        Assert.Equal(Wheel.MudDepth, at.Z);
+        // Both emitters sit where the tyre meets the road, in front of everything.
+        foreach (var at in new[] { s.Mud.Transform.Position, s.Dust.Transform.Position })
+        {
+            Assert.InRange(at.X, -0.05f, 0.05f);
+            Assert.InRange(at.Y, -0.03f, 0.03f);
+            Assert.Equal(Wheel.MudDepth, at.Z);
+        }
     }
 
     [Theory]
