@@ -63,3 +63,44 @@ public sealed class ScriptedDriverTests
         Assert.True(fast.Seconds < slow.Seconds * 0.7f, $"{fast.Seconds:F0} s against {slow.Seconds:F0} s");
     }
 }
+
+public sealed class FlatGroundTests
+{
+    [Theory]
+    [InlineData("Gazel", 1)]
+    [InlineData("Longhorn", 10)]
+    public void Full_throttle_on_flat_ground_neither_flips_nor_wheelies_away(string truck, int level)
+    {
+        var prefs = new Vorlenza.Engine.Storage.MemoryPrefsStore();
+        foreach (var part in new[] { "motor", "gear", "suspension", "turbo" })
+        {
+            prefs.SetInt(truck + part, level);
+        }
+
+        var host = new Vorlenza.Engine.Hosting.HeadlessHost(prefs: prefs, frameSeconds: 0.02f);
+        Vorlenza.Content.GameContent.Install(host.Runtime);
+        Vorlenza.Game.Trucks.CarControl car = null!;
+        host.Build(() =>
+        {
+            var ground = new Vorlenza.Engine.GameObject("ground").AddComponent<Vorlenza.Engine.Physics.EdgeCollider2D>();
+            ground.Points = [new(-20, 0), new(2000, 0)];
+            var model = Vorlenza.Content.Art.TruckArt.Truck(truck);
+            var entry = Vorlenza.Content.Trucks.TruckCatalog.Load().Entry(truck);
+            var go = Vorlenza.Content.Trucks.Roster.BuildTruck(model, entry, null, System.Numerics.Vector2.Zero, "4");
+            car = Vorlenza.Content.Trucks.TruckRig.Equip(go, model, entry, Vorlenza.Content.Layers.Player);
+            car.IsPlayer = true;
+        });
+        host.RunFrames(2);
+        car.StartRace(true);
+        car.SetForward(true);
+        var worst = 0f;
+        for (var i = 0; i < 20 * 50; i++)
+        {
+            host.RunFrames(1);
+            worst = MathF.Max(worst, MathF.Abs(car.Transform.Rotation));
+        }
+
+        Assert.True(worst < 12f, $"tilted {worst:F1}° on flat ground");
+        Assert.True(car.Transform.Position.X > 100f, $"only {car.Transform.Position.X:F0} m in 20 s");
+    }
+}
