@@ -50,7 +50,9 @@ internal sealed class FrameStats
         var p95 = frames[(int)Math.Min(frames.Length - 1, Math.Ceiling(frames.Length * 0.95) - 1)];
         var bytes = _bytes.Skip(skip).ToArray();
         var meanBytes = bytes.Average();
+        var sortedBytes = bytes.Order().ToArray();
+        var steadyFrames = bytes.Count(b => b == 0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Vorlenza: {_scene} at {width}x{height}: {frames.Length} frames, mean {mean:F2} ms, median {frames[frames.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {frames[^1]:F2} ms, allocated {meanBytes:0.#} B/frame (max {bytes.Max()} B)"));
+            $"Vorlenza: {_scene} at {width}x{height}: {frames.Length} frames, mean {mean:F2} ms, median {frames[frames.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {frames[^1]:F2} ms, allocated {meanBytes:0.#} B/frame (median {sortedBytes[sortedBytes.Length / 2]} B, max {bytes.Max()} B, {steadyFrames} frames with none)"));
     }
 }
