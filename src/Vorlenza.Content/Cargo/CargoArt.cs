@@ -24,7 +24,7 @@ internal static class CargoArt
             pen.Line(Ink.WithAlpha(0.55f), 0.012f, new Vector2(-h + 0.05f, y), new Vector2(h - 0.05f, y));
         }
 
-        var frame = band ?? Mix(woodDark, Ink, 0.25f);
+        var frame = band ?? Color.Lerp(woodDark, Ink, 0.25f);
         pen.Line(frame, 0.05f, new Vector2(-h + 0.045f, -h + 0.045f), new Vector2(h - 0.045f, -h + 0.045f), new Vector2(h - 0.045f, h - 0.045f), new Vector2(-h + 0.045f, h - 0.045f), new Vector2(-h + 0.045f, -h + 0.045f));
         pen.Line(frame, 0.045f, new Vector2(-h + 0.06f, -h + 0.06f), new Vector2(h - 0.06f, h - 0.06f));
         foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
@@ -46,12 +46,12 @@ internal static class CargoArt
         pen.RoundRect(pen.H(paint.WithAlpha(0f), -hw * 0.1f, paintDark, hw), -hw + 0.015f, -hh + 0.015f, hw - 0.015f, hh - 0.015f, 0.035f);
         foreach (var y in new[] { -hh * 0.45f, hh * 0.45f })
         {
-            pen.Rect(Mix(paintDark, Ink, 0.35f), -hw + 0.01f, y - 0.018f, hw - 0.01f, y + 0.018f);
+            pen.Rect(Color.Lerp(paintDark, Ink, 0.35f), -hw + 0.01f, y - 0.018f, hw - 0.01f, y + 0.018f);
             pen.Rect(Color.White.WithAlpha(0.25f), -hw + 0.01f, y + 0.008f, hw - 0.01f, y + 0.018f);
         }
 
-        pen.Rect(Mix(paintDark, Ink, 0.4f), -hw + 0.01f, hh - 0.04f, hw - 0.01f, hh - 0.015f);
-        pen.Rect(Mix(paintDark, Ink, 0.4f), -hw + 0.01f, -hh + 0.015f, hw - 0.01f, -hh + 0.04f);
+        pen.Rect(Color.Lerp(paintDark, Ink, 0.4f), -hw + 0.01f, hh - 0.04f, hw - 0.01f, hh - 0.015f);
+        pen.Rect(Color.Lerp(paintDark, Ink, 0.4f), -hw + 0.01f, -hh + 0.015f, hw - 0.01f, -hh + 0.04f);
         pen.RoundRect(Color.White.WithAlpha(0.28f), -hw * 0.55f, -hh * 0.8f, -hw * 0.35f, hh * 0.8f, 0.02f);
         return pen.BakeCentred(name, MathF.Max(hw, hh) * 1.05f);
     }
@@ -98,6 +98,4 @@ internal static class CargoArt
         return pen.BakeCentred(name, MathF.Max(hw, hh) * 1.05f);
     }
 
-    private static Color Mix(Color a, Color b, float t) => new(
-        a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

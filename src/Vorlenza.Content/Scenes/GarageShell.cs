@@ -165,7 +165,6 @@ public static class GarageShell
         needle.RaycastTarget = false;
         var rt = needle.RectTransform;
         rt.Pivot = needleSprite.Pivot;
-        rt.AnchoredPosition = Vector2.Zero;
         needle.Transform.LocalRotation = 120f; // at rest: zero torque, standing
         return needle.Transform;
     }

@@ -30,7 +30,7 @@ public static class UiArt
         return Cached($"plate:{w}x{h}:{radius}:{top}:{bottom}:{outline}", () =>
         {
             var art = new VectorArt();
-            var edge = Mix(bottom, Color.Black, 0.35f);
+            var edge = Color.Lerp(bottom, Color.Black, 0.35f);
             art.RoundedRect(edge, 0, 0, w, h, radius);
             art.RoundedRect(Paint.Linear(top, new Vector2(0, outline), bottom, new Vector2(0, h - outline)), outline, outline, w - 2 * outline, h - 2 * outline, MathF.Max(1, radius - outline));
             // A soft sheen over the upper half reads as a raised surface.
@@ -71,10 +71,10 @@ public static class UiArt
             var deep = gold ? GoldDeep : SilverDeep;
             var c = size / 2f;
             var art = new VectorArt()
-                .Circle(Mix(deep, Color.Black, 0.3f), c, c + size * 0.03f, c * 0.93f)
+                .Circle(Color.Lerp(deep, Color.Black, 0.3f), c, c + size * 0.03f, c * 0.93f)
                 .Circle(Paint.Linear(light, new Vector2(0, 0), deep, new Vector2(0, size)), c, c, c * 0.9f)
                 .Circle(Paint.Linear(deep, new Vector2(0, 0), light, new Vector2(0, size)), c, c, c * 0.7f)
-                .Circle(Paint.Linear(Mix(light, Color.White, 0.35f), new Vector2(0, 0), light, new Vector2(0, size)), c, c, c * 0.6f);
+                .Circle(Paint.Linear(Color.Lerp(light, Color.White, 0.35f), new Vector2(0, 0), light, new Vector2(0, size)), c, c, c * 0.6f);
             if (gold)
             {
                 art.Polygon(deep, Star(c, c, c * 0.42f, c * 0.19f));
@@ -139,7 +139,7 @@ public static class UiArt
             art.RoundedRect(Color.FromHex("#0B1426CC"), 0, 0, w, h, w * 0.18f);
             art.RoundedRect(Paint.Linear(plateTop, new Vector2(0, 0), plateLow, new Vector2(0, h)), 6, 6, w - 12, h - 12, w * 0.15f);
             var pad = gas ? (pressed ? Color.FromHex("#2E7D32") : Color.FromHex("#43A047")) : (pressed ? Color.FromHex("#A61B1B") : Color.FromHex("#E53935"));
-            var padLow = Mix(pad, Color.Black, 0.35f);
+            var padLow = Color.Lerp(pad, Color.Black, 0.35f);
             art.RoundedRect(Paint.Linear(pad, new Vector2(0, 0), padLow, new Vector2(0, h)), w * 0.14f, h * 0.1f, w * 0.72f, h * 0.8f, w * 0.1f);
             var ribs = gas ? 7 : 4;
             for (var i = 0; i < ribs; i++)
@@ -290,11 +290,6 @@ public static class UiArt
         }
     }
 
-    private static Color Mix(Color a, Color b, float t) => new(
-        a.R + (b.R - a.R) * t,
-        a.G + (b.G - a.G) * t,
-        a.B + (b.B - a.B) * t,
-        a.A + (b.A - a.A) * t);
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {

@@ -22,31 +22,15 @@ public sealed class Shader
 
     public string Name { get; }
 
-    /// <summary>The number standing for a shader property name, the same for the whole process.</summary>
+    /// <summary>
+    /// The number standing for a shader property name, the same for the whole process. Values are set per runtime
+    /// with <see cref="RenderSystem.SetGlobalFloat"/>.
+    /// </summary>
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         return Ids.GetOrAdd(name, _ => Interlocked.Increment(ref _nextId));
     }
-
-    /// <summary>The property name of an id from <see cref="PropertyToID"/>, or null.</summary>
-    public static string? PropertyName(int id)
-    {
-        foreach (var (k, v) in Ids)
-        {
-            if (v == id)
-            {
-                return k;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Sets a float every shader of the calling thread's runtime can read.</summary>
-    public static void SetGlobalFloat(int id, float value) => GameRuntime.Current.Render.SetGlobalFloat(id, value);
-
-    public static float GetGlobalFloat(int id) => GameRuntime.Current.Render.GetGlobalFloat(id);
 
     /// <summary>Whether a renderer with this tag value under the key is drawn by this shader as a replacement.</summary>
     public bool Draws(string key, string? value)

@@ -7,6 +7,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Storage;
+using Vorlenza.Game.Core;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 
@@ -68,30 +69,44 @@ internal sealed class ScriptedDriver : Component
         return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
     }
 
-    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null)
+    /// <summary>A headless game with the content installed and the truck's four components at one level.</summary>
+    public static HeadlessHost Host(string truck, int level)
     {
         var prefs = new MemoryPrefsStore();
-        foreach (var part in new[] { "motor", "gear", "suspension", "turbo" })
+        foreach (var part in new[] { Constants.MotorComponentId, Constants.GearComponentId, Constants.SuspensionComponentId, Constants.TurboComponentId })
         {
             prefs.SetInt(truck + part, level);
         }
 
         var host = new HeadlessHost(prefs: prefs, frameSeconds: 0.02f);
         GameContent.Install(host.Runtime);
+        return host;
+    }
+
+    /// <summary>A roster truck, ready to drive as the player's, standing at a place; call inside a build.</summary>
+    public static CarControl Truck(string truck, Vector2 at)
+    {
+        var model = TruckArt.Truck(truck);
+        var entry = TruckCatalog.Load().Entry(truck);
+        var go = Roster.BuildTruck(model, entry, null, at, Roster.PlayerSortingLayer);
+        var car = TruckRig.Equip(go, model, entry, Layers.Player);
+        car.IsPlayer = true;
+        return car;
+    }
+
+    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null)
+    {
+        var host = Host(truck, level);
         var def = RoadContent.Definition(road);
         CarControl car = null!;
         CargoStats cargo = null!;
         host.Build(() =>
         {
             host.Runtime.Instantiate(RoadContent.Template(road));
-            var model = TruckArt.Truck(truck);
-            var entry = TruckCatalog.Load().Entry(truck);
             var x = def.StartX + 2f;
-            var go = Roster.BuildTruck(model, entry, null, new Vector2(x, def.HeightAt(x) + 0.1f), Roster.PlayerSortingLayer);
-            car = TruckRig.Equip(go, model, entry, Layers.Player);
-            car.IsPlayer = true;
-            cargo = go.GetComponent<CargoStats>()!;
-            var driver = go.AddComponent<ScriptedDriver>();
+            car = Truck(truck, new Vector2(x, def.HeightAt(x) + 0.1f));
+            cargo = car.GetComponent<CargoStats>()!;
+            var driver = car.GameObject.AddComponent<ScriptedDriver>();
             driver.Car = car;
             driver.Style = style;
             driver.CarefulSpeed = carefulSpeed;

@@ -71,24 +71,13 @@ public sealed class FlatGroundTests
     [InlineData("Longhorn", 10)]
     public void Full_throttle_on_flat_ground_neither_flips_nor_wheelies_away(string truck, int level)
     {
-        var prefs = new Vorlenza.Engine.Storage.MemoryPrefsStore();
-        foreach (var part in new[] { "motor", "gear", "suspension", "turbo" })
-        {
-            prefs.SetInt(truck + part, level);
-        }
-
-        var host = new Vorlenza.Engine.Hosting.HeadlessHost(prefs: prefs, frameSeconds: 0.02f);
-        Vorlenza.Content.GameContent.Install(host.Runtime);
+        var host = ScriptedDriver.Host(truck, level);
         Vorlenza.Game.Trucks.CarControl car = null!;
         host.Build(() =>
         {
             var ground = new Vorlenza.Engine.GameObject("ground").AddComponent<Vorlenza.Engine.Physics.EdgeCollider2D>();
             ground.Points = [new(-20, 0), new(2000, 0)];
-            var model = Vorlenza.Content.Art.TruckArt.Truck(truck);
-            var entry = Vorlenza.Content.Trucks.TruckCatalog.Load().Entry(truck);
-            var go = Vorlenza.Content.Trucks.Roster.BuildTruck(model, entry, null, System.Numerics.Vector2.Zero, "4");
-            car = Vorlenza.Content.Trucks.TruckRig.Equip(go, model, entry, Vorlenza.Content.Layers.Player);
-            car.IsPlayer = true;
+            car = ScriptedDriver.Truck(truck, System.Numerics.Vector2.Zero);
         });
         host.RunFrames(2);
         car.StartRace(true);
