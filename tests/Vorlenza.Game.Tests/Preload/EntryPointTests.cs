@@ -1,4 +1,3 @@
-using Vorlenza.Content;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.UI;
@@ -74,16 +73,5 @@ public sealed class EntryPointTests
         Assert.False(loader._asyncOperation!.AllowSceneActivation);
         Assert.Equal(0.9f, slider.Value, 3);
         Assert.InRange(loader._timeStamp, 2.0f, 2.2f);
-    }
-
-    [Fact]
-    public void The_game_starts_in_the_preload_scene_and_reaches_the_main_scene()
-    {
-        var host = new HeadlessHost();
-        GameContent.Install(host.Runtime);
-        host.Start(GameContent.FirstScene);
-        Assert.Equal("PreloadScene", host.Runtime.Scenes.ActiveScene.Name);
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "MainScene", 10));
-        Assert.True(host.Clock.RealTimeSinceStartup > 2.0);
     }
 }

@@ -7,7 +7,7 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Core;
 using Vorlenza.Game.Trucks;
 
-namespace Vorlenza.Game.Tests.Roads;
+namespace Vorlenza.Content.Tests.Roads;
 
 public sealed class RoadContentTests
 {

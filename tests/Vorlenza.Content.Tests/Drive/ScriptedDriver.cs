@@ -11,7 +11,7 @@ using Vorlenza.Game.Core;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 
-namespace Vorlenza.Game.Tests.Drive;
+namespace Vorlenza.Content.Tests.Drive;
 
 /// <summary>How the script drives: flat out, or holding back to a speed with care over jumps and crests.</summary>
 public enum DrivingStyle

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Game.Tests.Content;
+namespace Vorlenza.Content.Tests.Trucks;
 
 public sealed class TruckArtTests
 {

@@ -1,4 +1,4 @@
-namespace Vorlenza.Game.Tests.Drive;
+namespace Vorlenza.Content.Tests.Drive;
 
 public sealed class ScriptedDriverTests
 {

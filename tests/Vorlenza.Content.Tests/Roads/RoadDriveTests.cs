@@ -5,7 +5,7 @@ using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Game.Core;
 
-namespace Vorlenza.Game.Tests.Roads;
+namespace Vorlenza.Content.Tests.Roads;
 
 /// <summary>
 /// Proves the roads can be driven: a plain test truck — a 4.5 m, 1.5 t box on two driven 0.4 m wheels, with a

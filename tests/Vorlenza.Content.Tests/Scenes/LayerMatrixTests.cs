@@ -1,0 +1,23 @@
+using Vorlenza.Engine.Hosting;
+
+namespace Vorlenza.Content.Tests.Scenes;
+
+public sealed class LayerMatrixTests
+{
+    [Theory]
+    [InlineData(Layers.Player, Layers.Road, true)]
+    [InlineData(Layers.FirstBot, Layers.FirstBot, true)]
+    [InlineData(Layers.FirstBot, Layers.FirstBot + 1, false)]
+    [InlineData(Layers.Player, Layers.FirstBot + 2, false)]
+    [InlineData(Layers.LostCargo, Layers.Road, true)]
+    [InlineData(Layers.LostCargo, Layers.Player, false)]
+    [InlineData(Layers.LostCargo, Layers.LostCargo, false)]
+    public void Racers_meet_the_road_and_themselves_and_lost_cargo_meets_the_road_only(int a, int b, bool collide)
+    {
+        var host = new HeadlessHost();
+        GameContent.Install(host.Runtime);
+        var world = Vorlenza.Engine.Physics.PhysicsWorld2D.Install(host.Runtime);
+        Assert.Equal(!collide, world.GetIgnoreLayerCollision(a, b));
+        Assert.Equal(!collide, world.GetIgnoreLayerCollision(b, a));
+    }
+}
