@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vorlenza.Content.Audio;
 using Vorlenza.Engine.Audio;
 
 namespace Vorlenza.Desktop;

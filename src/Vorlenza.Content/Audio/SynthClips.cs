@@ -1,4 +1,6 @@
-namespace Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Audio;
+
+namespace Vorlenza.Content.Audio;
 
 /// <summary>Ready-made game sounds built with <see cref="Synth"/>; each call makes a fresh clip.</summary>
 public static class SynthClips
