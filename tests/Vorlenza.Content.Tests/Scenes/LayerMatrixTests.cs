@@ -1,4 +1,6 @@
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Content.Trucks;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Tests.Scenes;
 
@@ -19,5 +21,14 @@ public sealed class LayerMatrixTests
         var world = Vorlenza.Engine.Physics.PhysicsWorld2D.Install(host.Runtime);
         Assert.Equal(!collide, world.GetIgnoreLayerCollision(a, b));
         Assert.Equal(!collide, world.GetIgnoreLayerCollision(b, a));
+    }
+
+    [Fact]
+    public void The_content_registers_its_drawing_order_with_every_racer_over_the_road_and_the_player_over_the_rivals()
+    {
+        Assert.Equal(Layers.SortingOrder, SortingLayers.All);
+        Assert.True(SortingLayers.RankOf("Road") < SortingLayers.RankOf("1"));
+        Assert.True(SortingLayers.RankOf("3") < SortingLayers.RankOf(Roster.PlayerSortingLayer));
+        Assert.True(SortingLayers.RankOf(Roster.PlayerSortingLayer) < SortingLayers.RankOf("Foreground"));
     }
 }
