@@ -134,7 +134,7 @@ internal static class DesktopGame
             };
             if (options.DriveRoad is { } road)
             {
-                DriveSession.Install(runtime, road);
+                TestDrive.Install(runtime, road);
             }
 
             runtime.RunLoadInitializers();

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Common;
 
 namespace Vorlenza.Content.Roads;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Trucks;
 
 namespace Vorlenza.Content.Roads;
 
@@ -158,19 +159,5 @@ internal static class WheelParticles
         }
 
         return s.Bake("clod-" + k.Tag, Vector2.Zero);
-    }
-}
-
-/// <summary>Turns its emitter's direction round the vertical while the object is mirrored by a negative x scale.</summary>
-internal sealed class MirroredEmission : Component
-{
-    public float BaseDirection { get; set; }
-
-    protected override void OnUpdate()
-    {
-        if (GetComponent<ParticleEmitter>() is { } e)
-        {
-            e.Direction = Transform.LossyScale.X < 0f ? 180f - BaseDirection : BaseDirection;
-        }
     }
 }

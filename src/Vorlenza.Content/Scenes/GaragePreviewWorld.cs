@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Field.Scenery;
 
 namespace Vorlenza.Content.Scenes;
 
@@ -236,30 +237,5 @@ public static class GaragePreviewWorld
             .Circle(body, 285, 118, 60)
             .RoundedRect(body, 60, 110, 290, 72, 36);
         return new Sprite("Cloud", W, H, art, new Vector2(0.5f, 0.5f), 100f);
-    }
-
-    private sealed class Spin : Component
-    {
-        public float DegreesPerSecond { get; set; }
-
-        protected override void OnUpdate() => Transform.LocalRotation += DegreesPerSecond * Time.DeltaTime;
-    }
-
-    /// <summary>Clouds creep along and wrap round the sky band.</summary>
-    private sealed class CloudDrift : Component
-    {
-        public float Speed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            var p = Transform.LocalPosition;
-            p.X += Speed * Time.DeltaTime;
-            if (p.X > 16f)
-            {
-                p.X = -16f;
-            }
-
-            Transform.LocalPosition = p;
-        }
     }
 }

@@ -88,18 +88,21 @@ public static class GarageShell
 
         var controllerGo = new GameObject("InterfaceController", root);
         var ic = controllerGo.AddComponent<InterfaceController>();
-        ic._uiWindowDefeat = defeat;
-        ic._uiWindowDailyBonus = dailyBonus;
-        ic._uiWindowRateGame = rate;
-        ic._uiWindowPause = pause;
-        ic._uiWindowSelectLevel = selectLevel;
-        ic._uiWindowRaceFinished = finished;
-        ic._uiWindowGDPR = gdpr;
-        ic._uiPanelColor = panelColor;
-        ic._uiPanelGarage = panelGarage;
-        ic._mainCanvas = canvas.GameObject;
-        ic._mainMenu = mainMenu;
-        ic._carStatePanel = statePanel;
+        ic.Configure(new InterfaceController.Parts
+        {
+            WindowDefeat = defeat,
+            WindowDailyBonus = dailyBonus,
+            WindowRateGame = rate,
+            WindowPause = pause,
+            WindowSelectLevel = selectLevel,
+            WindowRaceFinished = finished,
+            WindowGDPR = gdpr,
+            PanelColor = panelColor,
+            PanelGarage = panelGarage,
+            MainCanvas = canvas.GameObject,
+            MainMenu = mainMenu,
+            CarStatePanel = statePanel,
+        });
 
         // Scene-bound clicks: each garage panel replaces the main menu while it is open.
         trucks.OnClick.AddListener(() => { panelTrucks.SetVisibility(true); ic.ControlMainMenu(false); });
@@ -147,7 +150,7 @@ public static class GarageShell
         var plate = Ui.Panel("NamePlate", panel.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(W - 40, 70), Color.White, UiArt.Plate(W - 40, 70, 35, UiArt.Accent, UiArt.AccentDeep));
         plate.RaycastTarget = false;
         truckName = Ui.Label("carNames", plate.Transform, "", 44, Palette.Ink, bold: true);
-        panel.GameObject.AddComponent<UICurrentCarName>()._label = truckName;
+        panel.GameObject.AddComponent<UICurrentCarName>().Configure(truckName);
 
         tah = Gauge(panel.Transform, "Tachometer", new Vector2(-130, -50), UiArt.AccentDeep, "rpm");
         speed = Gauge(panel.Transform, "Speedometer", new Vector2(130, -50), Color.FromHex("#E5484D"), "km/h");

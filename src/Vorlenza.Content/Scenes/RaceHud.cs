@@ -21,8 +21,7 @@ public static class RaceHud
         var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, Key.Left, Key.A);
         var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, Key.Right, Key.D);
         var race = raceUi.AddComponent<UIRace>();
-        race._forwardButton = forward;
-        race._backwardButton = backward;
+        race.Configure(forward, backward);
 
         const int T = 190;
         var turbo = Ui.Panel("turboButton", raceUi.Transform, Ui.BottomRight, new Vector2(-330, 70), new Vector2(T, T), Color.White, UiArt.TurboButton(T));
@@ -30,8 +29,7 @@ public static class RaceHud
         turboButton.TargetGraphic = turbo;
         turboButton.OnClick.AddListener(() => GameController.Instance?.Turbo());
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
-        shortcut._button = turboButton;
-        shortcut._keyCode = Key.Space;
+        shortcut.Configure(turboButton, Key.Space);
         Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true);
 
         var clockPlate = Ui.Panel("Clock", raceUi.Transform, Ui.TopCenter, new Vector2(0, -150), new Vector2(300, 90), Color.White, UiArt.Card(300, 90, 45, Color.FromHex("#14213DCC")));
@@ -61,10 +59,7 @@ public static class RaceHud
         pressed.RaycastTarget = false;
         pressed.RectTransform.Stretch(8);
         var button = root.GameObject.AddComponent<UIButton>();
-        button._pressedImage = pressed.GameObject;
-        button._releasedImage = released.GameObject;
-        button._keyCode = key;
-        button._altKeyCode = alt;
+        button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
         return button;
     }
 }

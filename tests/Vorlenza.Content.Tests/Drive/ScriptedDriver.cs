@@ -113,7 +113,7 @@ internal sealed class ScriptedDriver : Component
         });
         host.RunFrames(2);
         cargo.StartCargoSpawn();
-        host.RunFor(2.2 + 0.2 * cargo.Count);
+        host.RunFor(2.2 + 0.2 * cargo.count);
         var loaded = cargo.CheckCargoCount();
         car.StartRace(true);
         var start = host.Runtime.Time.RealTimeSinceStartup;

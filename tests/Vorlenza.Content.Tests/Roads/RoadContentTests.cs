@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Roads;
+using Vorlenza.Game.Common;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;

@@ -38,9 +38,10 @@ public sealed class RosterTests
         host.Start(GameContent.FirstScene);
         Assert.True(host.RunUntil(() => GameController.Instance?.CurrentCar is not null, 10));
         var game = GameController.Instance!;
-        Assert.Equal(TruckCatalog.Load().Trucks.Select(t => t.Id), game._cars.Select(c => c.Name));
+        var roster = host.Runtime.Scenes.ActiveScene.Find("Cars")!.Transform.Children.Select(t => t.GameObject).ToList();
+        Assert.Equal(TruckCatalog.Load().Trucks.Select(t => t.Id), roster.Select(c => c.Name));
         Assert.Equal("Gazel", game.CurrentCar!.Name);
-        Assert.Single(game._cars, c => c.ActiveSelf);
+        Assert.Single(roster, c => c.ActiveSelf);
         Assert.True(User.Instance.IsCarAvailable("Gazel"));
         var colors = game.CurrentCar.GetComponent<CarColors>()!;
         Assert.Equal(colors.Colors[0].Color1.R, colors.kuzov[0]!.Color.R, 3);

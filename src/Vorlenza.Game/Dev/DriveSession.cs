@@ -1,16 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Vorlenza.Content.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Core;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI;
 using GameController = Vorlenza.Game.Core.Game;
 
-namespace Vorlenza.Content.Dev;
+namespace Vorlenza.Game.Dev;
 
 /// <summary>
 /// A developer's test drive: as soon as the garage is up, the current truck is put on one road with its cargo, the
@@ -18,27 +18,15 @@ namespace Vorlenza.Content.Dev;
 /// </summary>
 public sealed class DriveSession : Component
 {
-    internal int roadNumber = 1;
-
+    private Parts? _parts;
     private bool _started;
     private double _releasedAt = -1;
 
     /// <summary>The road being driven, once the drive has started.</summary>
     public GameObject? Road { get; private set; }
 
-    public static DriveSession Install(GameRuntime runtime, int roadNumber)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        DriveSession session = null!;
-        runtime.Construct(() =>
-        {
-            var go = new GameObject(runtime, "DriveSession");
-            runtime.Scenes.DontDestroyOnLoad(go);
-            session = go.AddComponent<DriveSession>();
-            session.roadNumber = Math.Clamp(roadNumber, 1, RoadContent.RoadCount);
-        });
-        return session;
-    }
+    /// <summary>Takes the road to drive and the wheel emitters of its ground kind; call while building.</summary>
+    public void Configure(Parts parts) => _parts = parts ?? throw new ArgumentNullException(nameof(parts));
 
     /// <summary>Holds the truck while its cargo drops in, as a countdown would, then hands it to the driver.</summary>
     private System.Collections.IEnumerator ReleaseAfterLoading(CarControl control, float seconds)
@@ -52,29 +40,25 @@ public sealed class DriveSession : Component
     }
 
     /// <summary>Gives each wheel of the truck the dust and mud emitters of the road's ground kind.</summary>
-    private void AttachWheelParticles(GameObject car, string kind)
+    private void AttachWheelParticles(GameObject car, Parts parts)
     {
-        var (particles, mud) = RoadContent.ParticleTemplates;
+        if (parts.Dust is null || parts.Mud is null)
+        {
+            return;
+        }
+
         var joints = new List<WheelJoint2D>();
         car.GetComponents(joints);
-        for (var i = 0; i < particles.Count && i < mud.Count; i++)
+        foreach (var joint in joints)
         {
-            if (particles[i].Tag != kind)
+            var wheel = joint.ConnectedBody ? joint.ConnectedBody!.GetComponent<Wheel>() : null;
+            if (wheel is null)
             {
                 continue;
             }
 
-            foreach (var joint in joints)
-            {
-                var wheel = joint.ConnectedBody ? joint.ConnectedBody!.GetComponent<Wheel>() : null;
-                if (wheel is null)
-                {
-                    continue;
-                }
-
-                wheel.particle = Instantiate(particles[i].Template).GetComponent<ParticleEmitter>();
-                wheel.particleMud = Instantiate(mud[i].Template).GetComponent<ParticleEmitter>();
-            }
+            wheel.particle = Instantiate(parts.Dust).GetComponent<ParticleEmitter>();
+            wheel.particleMud = Instantiate(parts.Mud).GetComponent<ParticleEmitter>();
         }
     }
 
@@ -86,25 +70,23 @@ public sealed class DriveSession : Component
             clock.Value = (Time.RealTimeSinceStartup - _releasedAt).ToString("f2", CultureInfo.InvariantCulture);
         }
 
-        if (_started || game?.CurrentCar is null || game.CurrentCarControl is null)
+        if (_started || _parts is null || game?.CurrentCar is null || game.CurrentCarControl is null)
         {
             return;
         }
 
         _started = true;
-        var template = Runtime.Resources.Load<Template>(RoadContent.Path(roadNumber));
-        if (template is null)
-        {
-            return;
-        }
-
         var ui = InterfaceController.Instance;
         ui?.CloseAll();
         ui?.ControlMainMenu(false);
         ui?.ControlGarage(false);
 
-        Road = Instantiate(template, game._roadsTransform);
-        var def = RoadContent.Definition(roadNumber);
+        Road = Instantiate(_parts.Road, game.RoadsTransform);
+        if (Road.GetComponent<RoadInfo>()?.Profile is not { } def)
+        {
+            return;
+        }
+
         var car = game.CurrentCar;
         var x = def.StartX + 2f;
         car.Transform.Position = new Vector3(x, def.HeightAt(x) + 0.15f, 0);
@@ -119,13 +101,16 @@ public sealed class DriveSession : Component
         }
 
         game.cameraControl?.StartRace(Road);
-        AttachWheelParticles(car, Road.Tag);
+        AttachWheelParticles(car, _parts);
         game.raceUi?.SetActive(true);
         var control = game.CurrentCarControl;
         control.SetNickname(User.Instance.Nickname.Length > 0 ? User.Instance.Nickname : "You");
         var cargo = car.GetComponent<CargoStats>();
         cargo?.StartCargoSpawn();
-        StartRoutine(ReleaseAfterLoading(control, cargo is null ? 0f : 2f + 0.2f * cargo.Count));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Vorlenza: driving road {roadNumber} ({def.Kind}, {def.Length:F0} m) with {car.Name}"));
+        StartRoutine(ReleaseAfterLoading(control, cargo is null ? 0f : 2f + 0.2f * cargo.count));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Vorlenza: driving road {_parts.RoadNumber} ({def.Kind}, {def.Length:F0} m) with {car.Name}"));
     }
+
+    /// <summary>The road to drive, by number and template, and the wheel emitters of its ground kind.</summary>
+    public sealed record Parts(int RoadNumber, Template Road, Template? Dust, Template? Mud);
 }
