@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Content.Audio;
 using Vorlenza.Content.Cargo;
+using Vorlenza.Content.Data;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Physics;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Roads;
-using Vorlenza.Game.Common;
+using Vorlenza.Content.Roads.Sections;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Common;
 using Vorlenza.Game.Core;
 using Vorlenza.Game.Trucks;
 
@@ -217,6 +219,21 @@ public sealed class RoadContentTests
                 Assert.True(b.Deck.X0 < b.Ravine.X0 && b.Ravine.X1 < b.Deck.X1);
             }
         }
+    }
+
+    [Fact]
+    public void Each_section_kind_is_its_own_class_and_an_unknown_one_is_refused_with_its_road()
+    {
+        Assert.Equal(["bridge", "bumps", "climb", "descent", "flat", "gap", "hills", "jump", "mud"], RoadSection.Types.Order());
+
+        // The mud flag covers a section's whole stretch, but a mud hole lays its own, a metre in from each end.
+        var plan = new RoadPlan(99, "mud", 10, 20, 20f, 1, [new SectionPlan("flat", 30f, Mud: true), new SectionPlan("flat", 20f), new SectionPlan("mud", 20f, Mud: true)]);
+        Assert.Equal([new RoadRange(25f, 55f), new RoadRange(76f, 94f)], RoadGeometry.Build(plan).Mud);
+
+        var wrong = plan with { Sections = [new SectionPlan("ramp", 10f)] };
+        var e = Assert.Throws<InvalidOperationException>(() => RoadGeometry.Build(wrong));
+        Assert.Contains("Road 99", e.Message, StringComparison.Ordinal);
+        Assert.Contains("'ramp'", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
