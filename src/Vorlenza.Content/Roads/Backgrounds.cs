@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlenza.Content.Art.Roads;
 using Vorlenza.Content.Data;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Trucks;
@@ -149,9 +151,9 @@ internal static class WheelParticles
 
     private static Sprite Clod(GroundStyle k)
     {
-        var s = new Sketch(-0.16f, -0.16f, 0.16f, 0.16f, 200f);
+        var s = Pen.InBox(-0.16f, -0.16f, 0.16f, 0.16f, 200f);
         var light = k.Tag == GroundKinds.Snow ? Color.FromHex("#9A928A") : k.MudLight;
-        s.Fill(s.V(light, 0.14f, k.MudDark, -0.14f), Shapes.Blob(Vector2.Zero, 0.13f, 0.1f, k.Tag.Length, 0.25f, 20));
+        s.Fill(s.V(light, 0.14f, k.MudDark, -0.14f), Outline.Blob(Vector2.Zero, 0.13f, 0.1f, k.Tag.Length, 0.25f, 20));
         s.Circle(Color.White.WithAlpha(0.35f), -0.04f, 0.04f, 0.03f);
         if (k.Tag == GroundKinds.Snow)
         {

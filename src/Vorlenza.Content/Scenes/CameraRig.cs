@@ -1,3 +1,4 @@
+using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;

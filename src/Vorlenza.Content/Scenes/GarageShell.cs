@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlenza.Content.Art;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Content.UI;

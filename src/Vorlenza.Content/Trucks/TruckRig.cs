@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Audio;
 using Vorlenza.Content.Cargo;
 using Vorlenza.Content.Data;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Content;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Trucks;

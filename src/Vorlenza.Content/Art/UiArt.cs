@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.UI;
+namespace Vorlenza.Content.Art;
 
 /// <summary>
 /// The interface's drawings: panels, buttons, currency and menu icons, gauges. Each is baked at the size it is shown
@@ -10,9 +10,6 @@ namespace Vorlenza.Content.UI;
 /// </summary>
 public static class UiArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly Lock Gate = new();
-
     public static readonly Color Silver = Color.FromHex("#D9DEE6");
     public static readonly Color SilverDeep = Color.FromHex("#8D97A6");
     public static readonly Color Gold = Color.FromHex("#FFD34D");
@@ -291,17 +288,5 @@ public static class UiArt
     }
 
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(key, out var s))
-            {
-                s = make();
-                Cache[key] = s;
-            }
-
-            return s;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> make) => SpriteCache.Get("ui/" + key, make);
 }

@@ -1,9 +1,9 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Roads;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Roads;
+namespace Vorlenza.Content.Art.Roads;
 
 /// <summary>What a warning sign shows.</summary>
 internal enum SignKind
@@ -19,18 +19,16 @@ internal static class MarkerArt
 {
     private const float Ppu = 80f;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     private static readonly Color Post = Color.FromHex("#8E969E");
     private static readonly Color PostDark = Color.FromHex("#4E555C");
     private static readonly Color Ink = Color.FromHex("#1B1E22");
 
-    private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    private static Sprite Cached(string key, Func<Sprite> make) => SpriteCache.Get("marker/" + key, make);
 
     /// <summary>A white line painted across the road face at the start (pivot at the surface).</summary>
     public static Sprite StartStripe => Cached("start-stripe", () =>
     {
-        var s = new Sketch(-0.3f, -0.75f, 0.3f, 0.12f, Ppu);
+        var s = Pen.InBox(-0.3f, -0.75f, 0.3f, 0.12f, Ppu);
         s.Fill(s.V(Color.White.WithAlpha(0.95f), 0.09f, Color.White.WithAlpha(0f), -0.34f), Art.Outline.RoundRect(-0.16f, -0.34f, 0.16f, 0.09f, 0.04f));
         return s.Bake("start-stripe", Vector2.Zero);
     });
@@ -38,7 +36,7 @@ internal static class MarkerArt
     /// <summary>A chequered band across the road face at the finish (pivot at the surface).</summary>
     public static Sprite FinishStripe => Cached("finish-stripe", () =>
     {
-        var s = new Sketch(-0.6f, -0.85f, 0.6f, 0.12f, Ppu);
+        var s = Pen.InBox(-0.6f, -0.85f, 0.6f, 0.12f, Ppu);
         const float Cell = 0.24f;
         for (var row = 0; row < 4; row++)
         {
@@ -58,7 +56,7 @@ internal static class MarkerArt
     /// <summary>A pole with a green pennant, standing at the start line.</summary>
     public static Sprite StartFlag => Cached("start-flag", () =>
     {
-        var s = new Sketch(-0.2f, -0.4f, 1.6f, 3.6f, Ppu);
+        var s = Pen.InBox(-0.2f, -0.4f, 1.6f, 3.6f, Ppu);
         s.Rect(s.H(Color.White, -0.06f, Color.FromHex("#A9B4C8"), 0.06f), -0.06f, -0.4f, 0.06f, 3.4f);
         s.Circle(Color.FromHex("#FFD23F"), 0, 3.45f, 0.1f);
         var flag = new List<Vector2>();
@@ -82,7 +80,7 @@ internal static class MarkerArt
     public static Sprite FinishArch => Cached("finish-arch", () =>
     {
         const float Half = 3.6f;
-        var s = new Sketch(-Half - 0.4f, -0.5f, Half + 0.4f, 7.6f, 64f);
+        var s = Pen.InBox(-Half - 0.4f, -0.5f, Half + 0.4f, 7.6f, 64f);
         foreach (var x in new[] { -Half, Half })
         {
             s.Rect(s.H(Color.FromHex("#F2F4F7"), x - 0.14f, Color.FromHex("#9AA3AE"), x + 0.14f), x - 0.14f, -0.5f, x + 0.14f, 7.2f);
@@ -121,7 +119,7 @@ internal static class MarkerArt
     /// <summary>A triangular warning sign on a post, the pictogram telling what lies ahead (pivot at the foot).</summary>
     public static Sprite Warning(SignKind kind) => Cached("sign-" + kind, () =>
     {
-        var s = new Sketch(-0.6f, -0.4f, 0.6f, 2.6f, Ppu);
+        var s = Pen.InBox(-0.6f, -0.4f, 0.6f, 2.6f, Ppu);
         s.Rect(s.H(Post, -0.05f, PostDark, 0.05f), -0.05f, -0.4f, 0.05f, 1.7f);
         var a = new Vector2(0, 2.5f);
         var b = new Vector2(0.55f, 1.55f);
@@ -157,7 +155,7 @@ internal static class MarkerArt
     /// <summary>A yellow board with double arrows on two posts, marking a boost area.</summary>
     public static Sprite BoostSign => Cached("boost-sign", () =>
     {
-        var s = new Sketch(-0.8f, -0.4f, 0.8f, 2.1f, Ppu);
+        var s = Pen.InBox(-0.8f, -0.4f, 0.8f, 2.1f, Ppu);
         foreach (var x in new[] { -0.5f, 0.5f })
         {
             s.Rect(s.H(Post, x - 0.04f, PostDark, x + 0.04f), x - 0.04f, -0.4f, x + 0.04f, 1.4f);
@@ -178,7 +176,7 @@ internal static class MarkerArt
     /// <summary>A wooden signpost with an empty board: the end of the road, ready for a button laid over it.</summary>
     public static Sprite EndBoard => Cached("end-board", () =>
     {
-        var s = new Sketch(-1.3f, -0.4f, 1.3f, 2.9f, Ppu);
+        var s = Pen.InBox(-1.3f, -0.4f, 1.3f, 2.9f, Ppu);
         s.Rect(s.H(Color.FromHex("#A07048"), -0.08f, Color.FromHex("#5E3E26"), 0.08f), -0.08f, -0.4f, 0.08f, 2.2f);
         s.Fill(Color.FromHex("#4E3220"), Outline.RoundRect(-1.2f, 1.55f, 1.2f, 2.75f, 0.12f));
         s.Fill(s.V(Color.FromHex("#D9A86C"), 2.7f, Color.FromHex("#A8743E"), 1.6f), Outline.RoundRect(-1.12f, 1.62f, 1.12f, 2.68f, 0.09f));
@@ -202,7 +200,7 @@ internal static class MarkerArt
     public static Sprite Gantry(GroundStyle k) => Cached("gantry-" + k.Tag, () =>
     {
         const float Half = 4.2f;
-        var s = new Sketch(-Half - 0.6f, -0.5f, Half + 0.6f, 7.4f, 64f);
+        var s = Pen.InBox(-Half - 0.6f, -0.5f, Half + 0.6f, 7.4f, 64f);
         var wood = k.Tag == GroundKinds.Snow ? (Color.FromHex("#8E7A6A"), Color.FromHex("#4E4038")) : (Color.FromHex("#B07A48"), Color.FromHex("#5E3E24"));
         foreach (var x in new[] { -Half, Half })
         {
@@ -237,7 +235,7 @@ internal static class MarkerArt
         switch (k.Tag)
         {
             case GroundKinds.Mud:
-                s.Fill(s.V(Color.FromHex("#7FA84A"), 6.7f, Color.FromHex("#4C7A30"), 6.4f), Shapes.Rock(-Half - 0.45f, -1f, 6.55f, 0.22f, 3));
+                s.Fill(s.V(Color.FromHex("#7FA84A"), 6.7f, Color.FromHex("#4C7A30"), 6.4f), Outline.Rock(-Half - 0.45f, -1f, 6.55f, 0.22f, 3));
                 foreach (var x in new[] { -Half + 0.6f, Half - 0.6f })
                 {
                     s.Line(Color.FromHex("#2A2A2A"), 0.03f, new Vector2(x, 5.4f), new Vector2(x, 5.0f));
@@ -248,10 +246,10 @@ internal static class MarkerArt
 
                 break;
             case GroundKinds.Snow:
-                s.Fill(s.V(Color.White, 6.85f, Color.FromHex("#D6E6F6"), 6.55f), Shapes.Rock(-Half - 0.5f, Half + 0.5f, 6.56f, 0.3f, 5));
+                s.Fill(s.V(Color.White, 6.85f, Color.FromHex("#D6E6F6"), 6.55f), Outline.Rock(-Half - 0.5f, Half + 0.5f, 6.56f, 0.3f, 5));
                 foreach (var x in new[] { -Half, Half })
                 {
-                    s.Fill(Color.White, Shapes.Rock(x - 0.3f, x + 0.3f, 6.6f, 0.2f, 7));
+                    s.Fill(Color.White, Outline.Rock(x - 0.3f, x + 0.3f, 6.6f, 0.2f, 7));
                 }
 
                 for (var i = 0; i < 16; i++)
@@ -310,7 +308,7 @@ internal static class MarkerArt
     /// <summary>A confetti scrap, tinted per particle.</summary>
     public static Sprite Confetti => Cached("confetti", () =>
     {
-        var s = new Sketch(-0.1f, -0.06f, 0.1f, 0.06f, 100f);
+        var s = Pen.InBox(-0.1f, -0.06f, 0.1f, 0.06f, 100f);
         s.Rect(Color.White, -0.09f, -0.05f, 0.09f, 0.05f);
         return s.Bake("confetti", Vector2.Zero);
     });

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>One truck's layout and the four drawings of it, all in the truck's frame (metres, y up, ground at 0).</summary>
 internal abstract class TruckDrawing

@@ -1,10 +1,11 @@
-using System.Collections.Concurrent;
 using System.Numerics;
+using Vorlenza.Content.Art;
+using Vorlenza.Content.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Common;
 
-namespace Vorlenza.Content.Roads;
+namespace Vorlenza.Content.Art.Roads;
 
 /// <summary>
 /// The pictures the ground is made of: a tileable surface band per kind (grass, moss, snow crust, sand), mud,
@@ -32,9 +33,7 @@ internal static class GroundArt
 
     private const float Ppu = 80f;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
-    private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    private static Sprite Cached(string key, Func<Sprite> make) => SpriteCache.Get("ground/" + key, make);
 
     public static Sprite Band(GroundStyle k) => Cached("band-" + k.Tag, () => k.Tag switch
     {
@@ -76,7 +75,7 @@ internal static class GroundArt
 
     private static Sprite GrassBand(string name, GroundStyle k, Color light, Color mid, Color dark, Color track, int blades, bool flowers)
     {
-        var s = new Sketch(0, -BandDown, BandTile, BandUp, Ppu);
+        var s = Pen.InBox(0, -BandDown, BandTile, BandUp, Ppu);
         var rnd = new RandomService(name.Length * 7 + blades);
         s.Rect(s.V(track, 0f, k.SoilTop, -0.55f), 0, -0.55f, BandTile, 0f);
         s.Rect(s.V(k.SoilTop, -0.53f, k.SoilTop.WithAlpha(0f), -BandDown), 0, -BandDown, BandTile, -0.53f);
@@ -142,7 +141,7 @@ internal static class GroundArt
                 Wrap(BandTile, x, fx =>
                 {
                     s.Rect(Color.FromHex("#EDE3CF"), fx - 0.012f, 0.02f, fx + 0.012f, 0.09f);
-                    s.Ellipse(s.V(Color.FromHex("#D8C3A0"), 0.13f, Color.FromHex("#9C7A52"), 0.08f), fx, 0.095f, 0.05f, 0.03f);
+                    s.Oval(s.V(Color.FromHex("#D8C3A0"), 0.13f, Color.FromHex("#9C7A52"), 0.08f), fx, 0.095f, 0.05f, 0.03f);
                 });
             }
         }
@@ -150,10 +149,10 @@ internal static class GroundArt
         return s.Bake(name, Vector2.Zero);
     }
 
-    private static void Blade(Sketch s, float x, float y, float height, float lean, float width, Color c) =>
+    private static void Blade(Pen s, float x, float y, float height, float lean, float width, Color c) =>
         s.Poly(c, new Vector2(x - width / 2f, y), new Vector2(x + width / 2f, y), new Vector2(x + lean, y + height));
 
-    private static void Stones(Sketch s, RandomService rnd, GroundStyle k, int count)
+    private static void Stones(Pen s, RandomService rnd, GroundStyle k, int count)
     {
         var light = Color.Lerp(k.SoilTop, Color.White, 0.35f);
         var dark = Color.Lerp(k.SoilDeep, Color.Black, 0.2f);
@@ -164,14 +163,14 @@ internal static class GroundArt
             var r = rnd.Range(0.018f, 0.055f);
             var a = rnd.Range(0.25f, 0.6f) * (1f - (-y - 0.3f) / 1.1f);
             var c = (rnd.Value < 0.6f ? light : dark).WithAlpha(a);
-            Wrap(BandTile, x, sx => s.Ellipse(c, sx, y, r * 1.5f, r));
+            Wrap(BandTile, x, sx => s.Oval(c, sx, y, r * 1.5f, r));
         }
     }
 
     private static Sprite SnowBand()
     {
         var k = GroundKinds.SnowStyle;
-        var s = new Sketch(0, -BandDown, BandTile, BandUp, Ppu);
+        var s = Pen.InBox(0, -BandDown, BandTile, BandUp, Ppu);
         var rnd = new RandomService(41);
         s.Rect(s.V(Color.FromHex("#8F8684"), -0.1f, k.SoilTop, -0.6f), 0, -0.6f, BandTile, -0.1f);
         s.Rect(s.V(k.SoilTop, -0.58f, k.SoilTop.WithAlpha(0f), -BandDown), 0, -BandDown, BandTile, -0.58f);
@@ -251,7 +250,7 @@ internal static class GroundArt
     private static Sprite SandBand()
     {
         var k = GroundKinds.SandStyle;
-        var s = new Sketch(0, -BandDown, BandTile, BandUp, Ppu);
+        var s = Pen.InBox(0, -BandDown, BandTile, BandUp, Ppu);
         var rnd = new RandomService(53);
         const int N = 240;
         var top = new List<Vector2>();
@@ -304,7 +303,7 @@ internal static class GroundArt
 
     private static Sprite MakeMud(GroundStyle k)
     {
-        var s = new Sketch(0, -MudDown, MudTile, MudUp, Ppu);
+        var s = Pen.InBox(0, -MudDown, MudTile, MudUp, Ppu);
         var rnd = new RandomService(k.Tag.Length * 13 + 5);
         const int N = 180;
         var top = new List<Vector2>();
@@ -326,8 +325,8 @@ internal static class GroundArt
             var y = rnd.Range(-0.2f, -0.05f);
             Wrap(MudTile, x, px =>
             {
-                s.Ellipse(Color.Lerp(k.MudDark, Color.Black, 0.25f).WithAlpha(0.7f), px, y, w, 0.045f);
-                s.Ellipse(Color.White.WithAlpha(0.22f), px - w * 0.2f, y + 0.015f, w * 0.45f, 0.012f);
+                s.Oval(Color.Lerp(k.MudDark, Color.Black, 0.25f).WithAlpha(0.7f), px, y, w, 0.045f);
+                s.Oval(Color.White.WithAlpha(0.22f), px - w * 0.2f, y + 0.015f, w * 0.45f, 0.012f);
             });
         }
 
@@ -337,7 +336,7 @@ internal static class GroundArt
             var y = Polyline.HeightAt(top, x) - rnd.Range(0.02f, 0.08f);
             var len = rnd.Range(0.05f, 0.16f);
             var a = rnd.Range(0.15f, 0.35f);
-            Wrap(MudTile, x, hx => s.Ellipse(Color.White.WithAlpha(a), hx, y, len, 0.011f));
+            Wrap(MudTile, x, hx => s.Oval(Color.White.WithAlpha(a), hx, y, len, 0.011f));
         }
 
         for (var i = 0; i < 16; i++)
@@ -348,7 +347,7 @@ internal static class GroundArt
             var seed = i;
             Wrap(MudTile, x, cx =>
             {
-                s.Fill(s.V(k.MudLight, y + r * 2f, k.MudDark, y), Shapes.Blob(new Vector2(cx, y + r * 0.6f), r * 1.3f, r, seed, 0.2f, 16));
+                s.Fill(s.V(k.MudLight, y + r * 2f, k.MudDark, y), Outline.Blob(new Vector2(cx, y + r * 0.6f), r * 1.3f, r, seed, 0.2f, 16));
                 s.Circle(Color.White.WithAlpha(0.25f), cx - r * 0.4f, y + r, r * 0.3f);
             });
         }
@@ -359,7 +358,7 @@ internal static class GroundArt
             {
                 var x = rnd.Range(0f, MudTile);
                 var y = rnd.Range(-0.25f, 0.06f);
-                Wrap(MudTile, x, fx => s.Ellipse(Color.FromHex("#F2F7FF").WithAlpha(0.7f), fx, y, 0.04f, 0.02f));
+                Wrap(MudTile, x, fx => s.Oval(Color.FromHex("#F2F7FF").WithAlpha(0.7f), fx, y, 0.04f, 0.02f));
             }
         }
 
@@ -368,7 +367,7 @@ internal static class GroundArt
 
     private static Sprite MakeChevrons()
     {
-        var s = new Sketch(0, ChevronBottom, ChevronTile, ChevronTop, Ppu);
+        var s = Pen.InBox(0, ChevronBottom, ChevronTile, ChevronTop, Ppu);
         var midY = (ChevronTop + ChevronBottom) / 2f;
         s.Rect(s.V(Color.FromHex("#1B1E2290"), ChevronTop, Color.FromHex("#1B1E2210"), ChevronBottom), 0, ChevronBottom, ChevronTile, ChevronTop);
         for (var i = 0; i < 2; i++)
@@ -393,7 +392,7 @@ internal static class GroundArt
 
     private static Sprite MakePlanks()
     {
-        var s = new Sketch(0, -PlankDown, PlankTile, PlankUp, Ppu);
+        var s = Pen.InBox(0, -PlankDown, PlankTile, PlankUp, Ppu);
         s.Rect(s.V(Color.FromHex("#7A5030"), -0.16f, Color.FromHex("#4E3220"), -0.46f), 0, -0.46f, PlankTile, -0.16f);
         s.Rect(Color.FromHex("#3A2616"), 0, -0.5f, PlankTile, -0.46f);
         s.Rect(Color.FromHex("#2E1E12"), 0, -0.18f, PlankTile, -0.16f);
@@ -421,7 +420,7 @@ internal static class GroundArt
 
     private static Sprite MakePebble(GroundStyle k, int variant)
     {
-        var s = new Sketch(-0.2f, -0.14f, 0.2f, 0.14f, 100f);
+        var s = Pen.InBox(-0.2f, -0.14f, 0.2f, 0.14f, 100f);
         var baseColor = k.Tag switch
         {
             GroundKinds.Sand => Color.FromHex("#C77A45"),
@@ -429,15 +428,15 @@ internal static class GroundArt
             GroundKinds.Mud => Color.FromHex("#6E6656"),
             _ => Color.FromHex("#A59A8C"),
         };
-        var blob = Shapes.Blob(Vector2.Zero, 0.16f - variant * 0.025f, 0.1f - variant * 0.012f, variant * 5 + 1, 0.15f, 24);
+        var blob = Outline.Blob(Vector2.Zero, 0.16f - variant * 0.025f, 0.1f - variant * 0.012f, variant * 5 + 1, 0.15f, 24);
         s.Fill(s.V(Color.Lerp(baseColor, Color.White, 0.25f), 0.1f, Color.Lerp(baseColor, Color.Black, 0.35f), -0.1f), blob);
-        s.Ellipse(Color.White.WithAlpha(0.3f), -0.04f, 0.04f, 0.05f, 0.018f);
+        s.Oval(Color.White.WithAlpha(0.3f), -0.04f, 0.04f, 0.05f, 0.018f);
         return s.Bake($"pebble{variant}-{k.Tag}", Vector2.Zero);
     }
 
     private static Sprite MakeRock(GroundStyle k, int seed)
     {
-        var s = new Sketch(-0.55f, -0.05f, 0.55f, 0.72f, 100f);
+        var s = Pen.InBox(-0.55f, -0.05f, 0.55f, 0.72f, 100f);
         var (light, dark) = k.Tag switch
         {
             GroundKinds.Sand => (Color.FromHex("#E08A55"), Color.FromHex("#8A4426")),
@@ -448,7 +447,7 @@ internal static class GroundArt
 
         // The foot fades out: it stands buried below the surface, so no hard edge shows in the soil.
         const float Foot = 0.24f;
-        var rock = Shapes.Rock(-0.5f, 0.5f, 0f, 0.62f, seed);
+        var rock = Outline.Rock(-0.5f, 0.5f, 0f, 0.62f, seed);
         s.Fill(s.V(dark, Foot, dark.WithAlpha(0f), 0f), Art.Outline.Band(rock, 0f, Foot + 0.005f));
         var upper = Art.Outline.Band(rock, Foot, 1f);
         s.Fill(s.V(light, 0.62f, dark, Foot), upper);
@@ -460,10 +459,10 @@ internal static class GroundArt
         switch (k.Tag)
         {
             case GroundKinds.Snow:
-                s.Fill(s.V(Color.White, 0.72f, Color.FromHex("#D6E6F6"), 0.5f), Art.Outline.Band(Shapes.Rock(-0.46f, 0.44f, 0.04f, 0.66f, seed), 0.47f, 1f));
+                s.Fill(s.V(Color.White, 0.72f, Color.FromHex("#D6E6F6"), 0.5f), Art.Outline.Band(Outline.Rock(-0.46f, 0.44f, 0.04f, 0.66f, seed), 0.47f, 1f));
                 break;
             case GroundKinds.Mud:
-                s.Fill(s.V(Color.FromHex("#7FA84A"), 0.66f, Color.FromHex("#4C7A30"), 0.5f), Art.Outline.Slice(Art.Outline.Band(Shapes.Rock(-0.46f, 0.44f, 0.03f, 0.64f, seed), 0.5f, 1f), -0.5f, 0.15f));
+                s.Fill(s.V(Color.FromHex("#7FA84A"), 0.66f, Color.FromHex("#4C7A30"), 0.5f), Art.Outline.Slice(Art.Outline.Band(Outline.Rock(-0.46f, 0.44f, 0.03f, 0.64f, seed), 0.5f, 1f), -0.5f, 0.15f));
                 break;
         }
 
@@ -472,13 +471,13 @@ internal static class GroundArt
 
     private static Sprite MakeTuft(GroundStyle k, int variant)
     {
-        var s = new Sketch(-0.35f, -0.05f, 0.35f, 0.4f, 100f);
+        var s = Pen.InBox(-0.35f, -0.05f, 0.35f, 0.4f, 100f);
         var rnd = new RandomService(variant * 31 + k.Tag.Length);
         switch (k.Tag)
         {
             case GroundKinds.Snow:
-                s.Fill(s.V(Color.White, 0.2f, Color.FromHex("#C9DBEE"), 0f), Shapes.Rock(-0.3f, 0.3f, -0.02f, 0.16f + variant * 0.05f, variant + 2));
-                s.Fill(Color.FromHex("#FFFFFF"), Shapes.Rock(-0.22f, 0.05f, 0.05f, 0.1f + variant * 0.04f, variant + 5));
+                s.Fill(s.V(Color.White, 0.2f, Color.FromHex("#C9DBEE"), 0f), Outline.Rock(-0.3f, 0.3f, -0.02f, 0.16f + variant * 0.05f, variant + 2));
+                s.Fill(Color.FromHex("#FFFFFF"), Outline.Rock(-0.22f, 0.05f, 0.05f, 0.1f + variant * 0.04f, variant + 5));
                 break;
             case GroundKinds.Sand:
                 for (var i = 0; i < 14; i++)

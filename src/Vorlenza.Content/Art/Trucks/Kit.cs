@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>
 /// Pieces every truck is made of, in one cartoon style: painted panels in light greys with a dark edge, soft

@@ -2,29 +2,16 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Trucks;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>The loading chute that hangs over a bed while the cargo drops in: a steel hopper on a yellow arm.</summary>
 internal static class LoaderArt
 {
-    private static readonly Dictionary<int, (Sprite, Vector2)> Cache = new();
-    private static readonly Lock Gate = new();
-
     /// <summary>The picture and where its centre sits from the hopper's origin.</summary>
     public static (Sprite Sprite, Vector2 Offset) Chute(float bedWidth)
     {
         var key = (int)MathF.Round(bedWidth * 10);
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var s))
-            {
-                return s;
-            }
-
-            s = Draw(MathF.Min(bedWidth * 0.45f, 1.2f));
-            Cache[key] = s;
-            return s;
-        }
+        return SpriteCache.Get("loader/" + key.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Draw(MathF.Min(bedWidth * 0.45f, 1.2f)));
     }
 
     private static (Sprite, Vector2) Draw(float w)

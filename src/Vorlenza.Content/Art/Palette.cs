@@ -1,6 +1,6 @@
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content;
+namespace Vorlenza.Content.Art;
 
 /// <summary>The game's colours, in one place so every screen matches.</summary>
 public static class Palette

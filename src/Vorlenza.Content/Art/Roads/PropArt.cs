@@ -1,10 +1,10 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Roads;
+namespace Vorlenza.Content.Art.Roads;
 
 /// <summary>A piece of roadside scenery: its picture (pivot at its foot), how often it is picked, how far its foot sinks.</summary>
 internal sealed record Prop(Sprite Sprite, float Weight, float Sink, float MinScale = 0.85f, float MaxScale = 1.15f);
@@ -14,9 +14,7 @@ internal static class PropArt
 {
     private const float Ppu = 64f;
 
-    private static readonly ConcurrentDictionary<string, IReadOnlyList<Prop>> Sets = new(StringComparer.Ordinal);
-
-    public static IReadOnlyList<Prop> For(GroundStyle k) => Sets.GetOrAdd(k.Tag, _ => k.Tag switch
+    public static IReadOnlyList<Prop> For(GroundStyle k) => SpriteCache.Get<IReadOnlyList<Prop>>("props/" + k.Tag, () => k.Tag switch
     {
         GroundKinds.Mud => [
             new Prop(Fir("fir-wet-0", 8.2f, Color.FromHex("#3C6E48"), Color.FromHex("#1D3A28"), false, 2), 3f, 0.4f),
@@ -45,7 +43,7 @@ internal static class PropArt
 
     private static Sprite Oak(string name, float height, int seed)
     {
-        var s = new Sketch(-2.6f, -0.45f, 2.6f, height + 0.6f, Ppu);
+        var s = Pen.InBox(-2.6f, -0.45f, 2.6f, height + 0.6f, Ppu);
         var rnd = new RandomService(seed);
         var trunkTop = height * 0.5f;
         s.Poly(s.H(Color.FromHex("#8E6240"), -0.25f, Color.FromHex("#4E321E"), 0.25f),
@@ -62,26 +60,26 @@ internal static class PropArt
         };
         foreach (var (c, br) in blobs)
         {
-            s.Fill(Color.FromHex("#2F6A2A"), Shapes.Blob(c + new Vector2(0.1f, -0.12f), br, br * 0.95f, seed + (int)(c.X * 10), 0.08f));
+            s.Fill(Color.FromHex("#2F6A2A"), Outline.Blob(c + new Vector2(0.1f, -0.12f), br, br * 0.95f, seed + (int)(c.X * 10), 0.08f));
         }
 
         var top = cy + r * 1.3f;
         var bottom = cy - r * 1.1f;
         foreach (var (c, br) in blobs)
         {
-            s.Fill(s.V(Color.FromHex("#7CC856"), top, Color.FromHex("#3F8A35"), bottom), Shapes.Blob(c, br * 0.94f, br * 0.9f, seed + (int)(c.Y * 10), 0.08f));
+            s.Fill(s.V(Color.FromHex("#7CC856"), top, Color.FromHex("#3F8A35"), bottom), Outline.Blob(c, br * 0.94f, br * 0.9f, seed + (int)(c.Y * 10), 0.08f));
         }
 
         for (var i = 0; i < 7; i++)
         {
             var c = new Vector2(rnd.Range(-r * 0.9f, r * 0.2f), cy + rnd.Range(0f, r * 0.9f));
-            s.Fill(Color.FromHex("#B4E87C").WithAlpha(0.35f), Shapes.Blob(c, r * 0.28f, r * 0.2f, seed + i, 0.15f, 20));
+            s.Fill(Color.FromHex("#B4E87C").WithAlpha(0.35f), Outline.Blob(c, r * 0.28f, r * 0.2f, seed + i, 0.15f, 20));
         }
 
         for (var i = 0; i < 9; i++)
         {
             var c = new Vector2(rnd.Range(-r * 1.1f, r * 1.1f), cy - rnd.Range(r * 0.2f, r * 0.9f));
-            s.Fill(Color.FromHex("#2E6A2A").WithAlpha(0.45f), Shapes.Blob(c, r * 0.22f, r * 0.15f, seed * 3 + i, 0.15f, 20));
+            s.Fill(Color.FromHex("#2E6A2A").WithAlpha(0.45f), Outline.Blob(c, r * 0.22f, r * 0.15f, seed * 3 + i, 0.15f, 20));
         }
 
         return s.Bake(name, Vector2.Zero);
@@ -89,16 +87,16 @@ internal static class PropArt
 
     private static Sprite Bush()
     {
-        var s = new Sketch(-1.0f, -0.3f, 1.0f, 1.3f, Ppu);
+        var s = Pen.InBox(-1.0f, -0.3f, 1.0f, 1.3f, Ppu);
         var parts = new (float X, float Y, float R)[] { (-0.5f, 0.4f, 0.45f), (0.45f, 0.42f, 0.48f), (0f, 0.65f, 0.55f), (-0.1f, 0.3f, 0.5f) };
         foreach (var (x, y, r) in parts)
         {
-            s.Fill(Color.FromHex("#2F6A2A"), Shapes.Blob(new Vector2(x + 0.05f, y - 0.05f), r, r * 0.9f, (int)(x * 10) + 3, 0.1f));
+            s.Fill(Color.FromHex("#2F6A2A"), Outline.Blob(new Vector2(x + 0.05f, y - 0.05f), r, r * 0.9f, (int)(x * 10) + 3, 0.1f));
         }
 
         foreach (var (x, y, r) in parts)
         {
-            s.Fill(s.V(Color.FromHex("#86CF5C"), 1.2f, Color.FromHex("#3F8A35"), -0.1f), Shapes.Blob(new Vector2(x, y), r * 0.92f, r * 0.86f, (int)(y * 10) + 1, 0.1f));
+            s.Fill(s.V(Color.FromHex("#86CF5C"), 1.2f, Color.FromHex("#3F8A35"), -0.1f), Outline.Blob(new Vector2(x, y), r * 0.92f, r * 0.86f, (int)(y * 10) + 1, 0.1f));
         }
 
         s.Circle(Color.FromHex("#E0404A"), -0.3f, 0.7f, 0.05f).Circle(Color.FromHex("#E0404A"), 0.35f, 0.55f, 0.05f).Circle(Color.FromHex("#E0404A"), 0.05f, 0.95f, 0.05f);
@@ -107,7 +105,7 @@ internal static class PropArt
 
     private static Sprite Fence()
     {
-        var s = new Sketch(-0.2f, -0.35f, 4.2f, 1.3f, Ppu);
+        var s = Pen.InBox(-0.2f, -0.35f, 4.2f, 1.3f, Ppu);
         var wood = s.V(Color.FromHex("#B98A58"), 1.2f, Color.FromHex("#7A5432"), -0.3f);
         foreach (var y in new[] { 0.42f, 0.86f })
         {
@@ -126,7 +124,7 @@ internal static class PropArt
 
     private static Sprite HayBale()
     {
-        var s = new Sketch(-0.75f, -0.2f, 0.75f, 1.3f, Ppu);
+        var s = Pen.InBox(-0.75f, -0.2f, 0.75f, 1.3f, Ppu);
         s.Circle(s.V(Color.FromHex("#F2CE6A"), 1.2f, Color.FromHex("#C28F34"), -0.05f), 0f, 0.58f, 0.66f);
         for (var i = 1; i <= 4; i++)
         {
@@ -140,7 +138,7 @@ internal static class PropArt
     private static Sprite Fir(string name, float height, Color light, Color dark, bool snowy, int seed)
     {
         var w = height * 0.34f;
-        var s = new Sketch(-w - 0.2f, -0.45f, w + 0.2f, height + 0.3f, Ppu);
+        var s = Pen.InBox(-w - 0.2f, -0.45f, w + 0.2f, height + 0.3f, Ppu);
         var rnd = new RandomService(seed);
         s.Rect(s.H(Color.FromHex("#6A4A30"), -0.15f, Color.FromHex("#3A2616"), 0.15f), -0.16f, -0.45f, 0.16f, height * 0.3f);
         const int Tiers = 5;
@@ -179,7 +177,7 @@ internal static class PropArt
 
     private static Sprite Birch()
     {
-        var s = new Sketch(-1.8f, -0.45f, 1.8f, 7.4f, Ppu);
+        var s = Pen.InBox(-1.8f, -0.45f, 1.8f, 7.4f, Ppu);
         var rnd = new RandomService(71);
         s.Poly(s.H(Color.FromHex("#F4F1E8"), -0.12f, Color.FromHex("#BDB6A8"), 0.12f),
             new Vector2(-0.14f, -0.45f), new Vector2(0.14f, -0.45f), new Vector2(0.07f, 6.4f), new Vector2(-0.07f, 6.4f));
@@ -195,7 +193,7 @@ internal static class PropArt
         var leaves = new (float X, float Y, float R)[] { (0f, 6.1f, 0.9f), (-0.8f, 5.0f, 0.7f), (0.85f, 5.4f, 0.72f), (0.1f, 5.0f, 0.6f) };
         foreach (var (x, y, r) in leaves)
         {
-            s.Fill(s.V(Color.FromHex("#B7D36A"), y + r, Color.FromHex("#6E9A3C"), y - r), Shapes.Blob(new Vector2(x, y), r, r * 0.85f, (int)(x * 7) + 9, 0.14f));
+            s.Fill(s.V(Color.FromHex("#B7D36A"), y + r, Color.FromHex("#6E9A3C"), y - r), Outline.Blob(new Vector2(x, y), r, r * 0.85f, (int)(x * 7) + 9, 0.14f));
         }
 
         return s.Bake("birch", Vector2.Zero);
@@ -203,18 +201,18 @@ internal static class PropArt
 
     private static Sprite Stump()
     {
-        var s = new Sketch(-0.7f, -0.3f, 0.7f, 1.0f, Ppu);
+        var s = Pen.InBox(-0.7f, -0.3f, 0.7f, 1.0f, Ppu);
         s.Poly(s.H(Color.FromHex("#8A6444"), -0.5f, Color.FromHex("#4A3220"), 0.5f),
             new Vector2(-0.6f, -0.3f), new Vector2(0.6f, -0.3f), new Vector2(0.45f, 0.55f), new Vector2(-0.45f, 0.55f));
-        s.Ellipse(s.V(Color.FromHex("#E0C090"), 0.65f, Color.FromHex("#B08858"), 0.45f), 0, 0.55f, 0.45f, 0.1f);
-        s.Ellipse(Color.FromHex("#9A704480"), 0, 0.55f, 0.25f, 0.05f);
-        s.Fill(s.V(Color.FromHex("#7FA84A"), 0.3f, Color.FromHex("#4C7A30"), -0.2f), Shapes.Rock(-0.62f, 0.05f, -0.3f, 0.4f, 4));
+        s.Oval(s.V(Color.FromHex("#E0C090"), 0.65f, Color.FromHex("#B08858"), 0.45f), 0, 0.55f, 0.45f, 0.1f);
+        s.Oval(Color.FromHex("#9A704480"), 0, 0.55f, 0.25f, 0.05f);
+        s.Fill(s.V(Color.FromHex("#7FA84A"), 0.3f, Color.FromHex("#4C7A30"), -0.2f), Outline.Rock(-0.62f, 0.05f, -0.3f, 0.4f, 4));
         return s.Bake("stump", Vector2.Zero);
     }
 
     private static Sprite Fern()
     {
-        var s = new Sketch(-1.0f, -0.2f, 1.0f, 1.1f, Ppu);
+        var s = Pen.InBox(-1.0f, -0.2f, 1.0f, 1.1f, Ppu);
         var rnd = new RandomService(19);
         for (var f = 0; f < 7; f++)
         {
@@ -245,7 +243,7 @@ internal static class PropArt
 
     private static Sprite BareTree()
     {
-        var s = new Sketch(-2.4f, -0.45f, 2.4f, 6.4f, Ppu);
+        var s = Pen.InBox(-2.4f, -0.45f, 2.4f, 6.4f, Ppu);
         var rnd = new RandomService(5);
         s.Poly(s.H(Color.FromHex("#6A5A52"), -0.2f, Color.FromHex("#3A302C"), 0.2f),
             new Vector2(-0.22f, -0.45f), new Vector2(0.22f, -0.45f), new Vector2(0.1f, 3.2f), new Vector2(-0.1f, 3.2f));
@@ -269,7 +267,7 @@ internal static class PropArt
 
     private static Sprite Snowman()
     {
-        var s = new Sketch(-0.9f, -0.2f, 0.9f, 2.3f, Ppu);
+        var s = Pen.InBox(-0.9f, -0.2f, 0.9f, 2.3f, Ppu);
         var snow = new Func<float, float, Paint>((y, r) => s.V(Color.White, y + r, Color.FromHex("#C6D8EC"), y - r));
         s.Line(Color.FromHex("#5A4030"), 0.05f, new Vector2(-0.25f, 1.15f), new Vector2(-0.75f, 1.45f), new Vector2(-0.85f, 1.6f));
         s.Line(Color.FromHex("#5A4030"), 0.05f, new Vector2(0.25f, 1.15f), new Vector2(0.72f, 1.5f));
@@ -287,7 +285,7 @@ internal static class PropArt
 
     private static Sprite Saguaro(string name, float height, int arms)
     {
-        var s = new Sketch(-1.4f, -0.4f, 1.4f, height + 0.2f, Ppu);
+        var s = Pen.InBox(-1.4f, -0.4f, 1.4f, height + 0.2f, Ppu);
         var green = s.H(Color.FromHex("#7BB860"), -0.3f, Color.FromHex("#3F7536"), 0.3f);
         void Column(float x0, float y0, float x1, float y1)
         {
@@ -321,8 +319,8 @@ internal static class PropArt
 
     private static Sprite BarrelCactus()
     {
-        var s = new Sketch(-0.6f, -0.2f, 0.6f, 1.05f, Ppu);
-        s.Ellipse(s.H(Color.FromHex("#7BB860"), -0.45f, Color.FromHex("#3F7536"), 0.45f), 0, 0.38f, 0.45f, 0.5f);
+        var s = Pen.InBox(-0.6f, -0.2f, 0.6f, 1.05f, Ppu);
+        s.Oval(s.H(Color.FromHex("#7BB860"), -0.45f, Color.FromHex("#3F7536"), 0.45f), 0, 0.38f, 0.45f, 0.5f);
         for (var i = -2; i <= 2; i++)
         {
             s.Line(Color.FromHex("#2F5A2A70"), 0.025f, new Vector2(i * 0.12f, -0.05f), new Vector2(i * 0.09f, 0.86f));
@@ -338,10 +336,10 @@ internal static class PropArt
 
     private static Sprite Boulder()
     {
-        var s = new Sketch(-1.5f, -0.45f, 1.5f, 1.9f, Ppu);
-        s.Fill(s.V(Color.FromHex("#E08A55"), 1.8f, Color.FromHex("#8A4426"), -0.4f), Shapes.Rock(-1.4f, 1.4f, -0.45f, 2.2f, 12));
-        s.Fill(Color.White.WithAlpha(0.16f), Shapes.Rock(-1.1f, 0.2f, 0.3f, 1.2f, 13));
-        s.Fill(Color.Black.WithAlpha(0.14f), Shapes.Rock(0.3f, 1.4f, -0.45f, 1.6f, 14));
+        var s = Pen.InBox(-1.5f, -0.45f, 1.5f, 1.9f, Ppu);
+        s.Fill(s.V(Color.FromHex("#E08A55"), 1.8f, Color.FromHex("#8A4426"), -0.4f), Outline.Rock(-1.4f, 1.4f, -0.45f, 2.2f, 12));
+        s.Fill(Color.White.WithAlpha(0.16f), Outline.Rock(-1.1f, 0.2f, 0.3f, 1.2f, 13));
+        s.Fill(Color.Black.WithAlpha(0.14f), Outline.Rock(0.3f, 1.4f, -0.45f, 1.6f, 14));
         foreach (var y in new[] { 0.2f, 0.75f, 1.25f })
         {
             s.Line(Color.FromHex("#7A3A2060"), 0.04f, new Vector2(-1.2f, y), new Vector2(-0.3f, y + 0.08f), new Vector2(1.1f, y - 0.05f));
@@ -352,7 +350,7 @@ internal static class PropArt
 
     private static Sprite DeadTree()
     {
-        var s = new Sketch(-1.8f, -0.4f, 1.8f, 4.6f, Ppu);
+        var s = Pen.InBox(-1.8f, -0.4f, 1.8f, 4.6f, Ppu);
         var rnd = new RandomService(17);
         s.Poly(s.H(Color.FromHex("#A89A88"), -0.2f, Color.FromHex("#6A5E50"), 0.2f),
             new Vector2(-0.2f, -0.4f), new Vector2(0.2f, -0.4f), new Vector2(0.08f, 2.4f), new Vector2(-0.08f, 2.4f));

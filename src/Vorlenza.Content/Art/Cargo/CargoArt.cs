@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Cargo;
+namespace Vorlenza.Content.Art.Cargo;
 
 /// <summary>The cargo pieces' pictures, drawn in metres around their centre (y up).</summary>
 internal static class CargoArt

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>
 /// The six rims, drawn in the tyre's unit (outer radius 1) to fill the tyre's bead circle. They turn with the

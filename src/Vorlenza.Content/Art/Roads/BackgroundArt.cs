@@ -1,15 +1,14 @@
-using System.Collections.Concurrent;
 using System.Numerics;
+using Vorlenza.Content.Art;
+using Vorlenza.Content.Roads;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Roads;
+namespace Vorlenza.Content.Art.Roads;
 
 /// <summary>Skies, suns and clouds of the background sets.</summary>
 internal static class BackgroundArt
 {
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
-    private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    private static Sprite Cached(string key, Func<Sprite> make) => SpriteCache.Get("background/" + key, make);
 
     /// <summary>A 1 × 1 unit sky gradient to be stretched over the view: few pixels, smooth under filtering.</summary>
     public static Sprite Sky(GroundStyle k) => Cached("sky-" + k.Tag, () =>
@@ -27,7 +26,7 @@ internal static class BackgroundArt
         var winter = k.Tag == GroundKinds.Snow;
         var core = winter ? Color.FromHex("#FFF8E0") : desert ? Color.FromHex("#FFF6D0") : Color.FromHex("#FFE27A");
         var rim = winter ? Color.FromHex("#FFE9B0") : desert ? Color.FromHex("#FFD36A") : Palette.Sun;
-        var s = new Sketch(-2.4f, -2.4f, 2.4f, 2.4f, 80f);
+        var s = Pen.InBox(-2.4f, -2.4f, 2.4f, 2.4f, 80f);
         var glow = desert ? 2.4f : 1.8f;
         s.Circle(s.Rad(rim.WithAlpha(desert ? 0.42f : 0.3f), Vector2.Zero, rim.WithAlpha(0f), glow), 0, 0, glow);
         s.Circle(s.Rad(Color.FromHex("#FFF4C8").WithAlpha(0.6f), Vector2.Zero, rim.WithAlpha(0f), glow * 0.5f), 0, 0, glow * 0.5f);
@@ -40,7 +39,7 @@ internal static class BackgroundArt
 
     private static Sprite MakeCloud(int variant)
     {
-        var s = new Sketch(-3.2f, -1.1f, 3.2f, 1.9f, 64f);
+        var s = Pen.InBox(-3.2f, -1.1f, 3.2f, 1.9f, 64f);
         var body = s.V(Color.White, 1.7f, Color.FromHex("#D6E4EF"), -0.9f);
         var puffs = variant switch
         {

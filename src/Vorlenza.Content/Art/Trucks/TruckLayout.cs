@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>An axis-aligned rectangle in a truck's frame, metres.</summary>
 public readonly record struct BedRect(float Left, float Bottom, float Right, float Top)

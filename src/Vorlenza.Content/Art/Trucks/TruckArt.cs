@@ -2,7 +2,7 @@ using System.Globalization;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>
 /// The trucks' pictures: the roster (each truck's four sprites and its layout), the tyres and the rims.
@@ -24,7 +24,6 @@ public static class TruckArt
     private const float DefaultRadius = 0.5f;
 
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<(string, float), Sprite> Wheels = new();
     private static IReadOnlyList<TruckModel>? _roster;
 
     /// <summary>Tyre names in shop order: road, all-terrain, mud-terrain, slick, snow, tractor.</summary>
@@ -125,16 +124,7 @@ public static class TruckArt
     private static Sprite Cached(string name, float radius, Func<Sprite> make)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
-        lock (Gate)
-        {
-            if (!Wheels.TryGetValue((name, radius), out var sprite))
-            {
-                sprite = make();
-                Wheels[(name, radius)] = sprite;
-            }
-
-            return sprite;
-        }
+        return SpriteCache.Get("wheel/" + name + ":" + radius.ToString("R", CultureInfo.InvariantCulture), make);
     }
 
     private static TruckModel[] BuildRoster() =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
 
-namespace Vorlenza.Content.Art;
+namespace Vorlenza.Content.Art.Trucks;
 
 /// <summary>
 /// The six tyres, drawn round a unit radius and shown at a truck's wheel radius. A tyre turns with its wheel, so
