@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vorlenza.Content.Art.Trucks;
+using Vorlenza.Content.Data;
 using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Art.Trucks;
@@ -127,15 +127,16 @@ public static class TruckArt
         return SpriteCache.Get("wheel/" + name + ":" + radius.ToString("R", CultureInfo.InvariantCulture), make);
     }
 
-    private static TruckModel[] BuildRoster() =>
-    [
-        Build(new Gazel()),
-        Build(new Hopper()),
-        Build(new Meadow()),
-        Build(new Boulder()),
-        Build(new Brontos()),
-        Build(new Longhorn()),
-    ];
+    /// <summary>
+    /// One model per truck of the catalogue, in its order; each drawing is a <see cref="TruckDrawing"/> class in this
+    /// folder, found by the identifier in its layout.
+    /// </summary>
+    private static TruckModel[] BuildRoster()
+    {
+        var drawings = ContentTypes.InstancesOf<TruckDrawing>().ToDictionary(d => d.Layout.Id, StringComparer.Ordinal);
+        return [.. TruckCatalog.Load().Trucks.Select(t => Build(drawings.GetValueOrDefault(t.Id)
+            ?? throw new InvalidOperationException($"The catalogue's truck '{t.Id}' has no drawing in Art/Trucks.")))];
+    }
 
     private static TruckModel Build(TruckDrawing drawing)
     {
