@@ -3,6 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
+using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
 using Vorlenza.Game.Trucks;
 using GameController = Vorlenza.Game.Core.Game;
@@ -33,8 +34,8 @@ public static class MainScene
     {
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
-        var shell = GarageShell.Build();
-        var hud = RaceHud.Build(shell.RaceLayer);
+        var shell = GarageScreen.Build();
+        var hud = new RaceHudLayout().Build(shell.RaceLayer);
         var field = new GameObject("Field");
         cameraControl.backGrounds = [.. RoadContent.BuildBackgroundSets(field.Transform)];
         var roads = new GameObject("Roads");

@@ -9,16 +9,20 @@ using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
 using GameController = Vorlenza.Game.Core.Game;
 
-namespace Vorlenza.Content.Scenes;
+namespace Vorlenza.Content.UI.Screen;
 
 /// <summary>The race overlay: brake and gas pedals, the turbo button, the race clock and the countdown label.</summary>
-public static class RaceHud
+public sealed class RaceHudLayout : CanvasLayout
 {
-    public sealed record Parts(GameObject RaceUi, UIRace Race, GameObject TurboButton, Text RaceDuration, Text RaceStartTimer);
+    public override string Name => "raceUi";
 
-    public static Parts Build(Transform canvas)
+    public override LayoutKind Kind => LayoutKind.Panel;
+
+    public override GameObject Place(Transform parent) => Build(parent).RaceUi;
+
+    public Parts Build(Transform canvas)
     {
-        var raceUi = Ui.Node("raceUi", canvas).GameObject;
+        var raceUi = Ui.Node(Name, canvas).GameObject;
         var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, Key.Left, Key.A);
         var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, Key.Right, Key.D);
         var race = raceUi.AddComponent<UIRace>();
@@ -63,4 +67,7 @@ public static class RaceHud
         button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
         return button;
     }
+
+    /// <summary>The overlay's object, its component, the turbo button and the two labels the race writes.</summary>
+    public sealed record Parts(GameObject RaceUi, UIRace Race, GameObject TurboButton, Text RaceDuration, Text RaceStartTimer);
 }
