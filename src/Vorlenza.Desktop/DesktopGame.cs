@@ -138,7 +138,7 @@ internal static class DesktopGame
             }
 
             runtime.RunLoadInitializers();
-            runtime.Scenes.LoadScene(GameContent.FirstScene);
+            runtime.Scenes.LoadScene(options.Scene is { } piece ? Showcase.Install(runtime, piece) : GameContent.FirstScene);
 
             var frame = 0;
             while (!Raylib.WindowShouldClose())

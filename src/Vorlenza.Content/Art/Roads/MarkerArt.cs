@@ -26,6 +26,14 @@ internal static class MarkerArt
     private static Sprite Cached(string key, Func<Sprite> make) => SpriteCache.Get("marker/" + key, make);
 
     /// <summary>A white line painted across the road face at the start (pivot at the surface).</summary>
+    /// <summary>Every marker that stands by a road, for looking at them one by one.</summary>
+    public static IEnumerable<Sprite> All =>
+    [
+        StartFlag, FinishArch, StartStripe, FinishStripe, BoostSign, EndBoard,
+        .. Enum.GetValues<SignKind>().Select(Warning),
+        .. GroundKinds.All.Select(Gantry),
+    ];
+
     public static Sprite StartStripe => Cached("start-stripe", () =>
     {
         var s = Pen.InBox(-0.3f, -0.75f, 0.3f, 0.12f, Ppu);
