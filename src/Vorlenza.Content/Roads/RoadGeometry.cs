@@ -55,30 +55,7 @@ internal static class RoadGeometry
     public static RoadDefinition Build(RoadPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var road = new SectionBuilder(plan);
-        road.Point(LeftEnd, 3.5f);
-        road.Point(LeftEnd + 22f, 0f);
-        road.Point(StartStraight, 0f);
-        var x = StartStraight;
-        foreach (var s in plan.Sections)
-        {
-            var kind = RoadSection.Of(s.Type)
-                ?? throw new InvalidOperationException($"Road {plan.Number}: unknown section type '{s.Type}' (known: {string.Join(", ", RoadSection.Types)}).");
-            road.Begin(x, s.Length);
-            kind.Lay(s, road);
-            if (s.Mud && !kind.LaysOwnMud)
-            {
-                road.Mud.Add(new RoadRange(Snap(road.X0), Snap(road.X1)));
-            }
-
-            if (s.Boost is { } chance)
-            {
-                road.Boosts.Add(new BoostArea(road.X0 + 1f, road.X0 + 11f, chance));
-            }
-
-            x = road.X1;
-        }
-
+        var road = LaySections(plan, out var x);
         var h = road.Height;
         var (mud, bridges, bumps) = (road.Mud, road.Bridges, road.Bumps);
         var finishX = x + FinishStraight;
@@ -128,6 +105,39 @@ internal static class RoadGeometry
         var ground = Thin(xs, gs, groundForced);
         var outline = CameraOutline(xs, gs, StartX - CameraMarginX, finishX + CameraMarginX);
         return new RoadDefinition(plan, surface, ground, StartX, finishX, mud, road.Boosts, bridges, bumps, road.Ramps, road.Climbs, outline);
+    }
+
+    /// <summary>
+    /// The bank behind the start, the start straight, then each section by its kind, with its mud and boost; x comes
+    /// out where the last section ends.
+    /// </summary>
+    private static SectionBuilder LaySections(RoadPlan plan, out float x)
+    {
+        var road = new SectionBuilder(plan);
+        road.Point(LeftEnd, 3.5f);
+        road.Point(LeftEnd + 22f, 0f);
+        road.Point(StartStraight, 0f);
+        x = StartStraight;
+        foreach (var s in plan.Sections)
+        {
+            var kind = RoadSection.Of(s.Type)
+                ?? throw new InvalidOperationException($"Road {plan.Number}: unknown section type '{s.Type}' (known: {string.Join(", ", RoadSection.Types)}).");
+            road.Begin(x, s.Length);
+            kind.Lay(s, road);
+            if (s.Mud && !kind.LaysOwnMud)
+            {
+                road.Mud.Add(new RoadRange(Snap(road.X0), Snap(road.X1)));
+            }
+
+            if (s.Boost is { } chance)
+            {
+                road.Boosts.Add(new BoostArea(road.X0 + 1f, road.X0 + 11f, chance));
+            }
+
+            x = road.X1;
+        }
+
+        return road;
     }
 
     /// <summary>An x on the road's sampling grid.</summary>
