@@ -5,31 +5,6 @@ using Vorlenza.Game.Core;
 
 namespace Vorlenza.Content.Roads;
 
-/// <summary>A stretch of road between two x positions, metres.</summary>
-public readonly record struct RoadRange(float X0, float X1)
-{
-    public float Length => X1 - X0;
-
-    public float Middle => (X0 + X1) / 2f;
-
-    public bool Contains(float x) => x >= X0 && x <= X1;
-}
-
-/// <summary>A boost area: a trigger over the road from X0 to X1 giving bots a turbo with this chance.</summary>
-public readonly record struct BoostArea(float X0, float X1, int Chance)
-{
-    public RoadRange Range => new(X0, X1);
-}
-
-/// <summary>A bridge: a plank deck over a ravine of the given depth below the deck.</summary>
-public readonly record struct Bridge(RoadRange Deck, RoadRange Ravine, float Depth);
-
-/// <summary>A rock or hump in the road: its centre, width and height.</summary>
-public readonly record struct Bump(float X, float Width, float Height);
-
-/// <summary>A jump ramp from its foot to its lip; a gap has a trench after the lip.</summary>
-public readonly record struct Ramp(float FootX, float LipX, RoadRange? Trench);
-
 /// <summary>
 /// One road's geometry, in metres: the surface the wheels roll on (x strictly rising), the ground as drawn (the
 /// same but for ravines under bridges), where the race starts and finishes, its mud patches, boost areas and

@@ -5,15 +5,6 @@ using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Art.Roads;
 
-/// <summary>What a warning sign shows.</summary>
-internal enum SignKind
-{
-    Jump,
-    Gap,
-    Climb,
-    Bridge,
-}
-
 /// <summary>Start and finish markers, road signs and the start gantries; drawn once, shared by every road.</summary>
 internal static class MarkerArt
 {

@@ -3,18 +3,6 @@ using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Art.Trucks;
 
-/// <summary>An axis-aligned rectangle in a truck's frame, metres.</summary>
-public readonly record struct BedRect(float Left, float Bottom, float Right, float Top)
-{
-    public float Width => Right - Left;
-
-    public float Height => Top - Bottom;
-
-    public Vector2 Center => new((Left + Right) / 2f, (Bottom + Top) / 2f);
-
-    public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
-}
-
 /// <summary>
 /// Where everything of one truck sits, so the physical truck can be built to match its pictures. The frame is
 /// the truck's own: metres, side view, nose towards +x, y up; x = 0 halfway along the truck and y = 0 on the flat
@@ -87,29 +75,4 @@ public sealed record TruckLayout
 
     private static Vector2[] Box(float x0, float y0, float x1, float y1) =>
         [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
-}
-
-/// <summary>
-/// The pictures of one truck. Draw, back to front: <see cref="Chassis"/> (frame, wheel wells, tank, exhaust),
-/// <see cref="Kuzov"/> (the painted body and bed), <see cref="Cabina"/> (the painted cabin), <see cref="Details"/>
-/// (glass, lights, bumpers, chrome, mirrors), then the wheels. Cargo looks best drawn between chassis and body, so
-/// the near side board hides the bottom of the load. The two painted sprites are drawn in light greys: the paint
-/// colour multiplies over them.
-/// </summary>
-public sealed record TruckSprites(Sprite Chassis, Sprite Kuzov, Sprite Cabina, Sprite Details)
-{
-    /// <summary>Sorting orders within the truck's layer, in the drawing order above.</summary>
-    public const int ChassisOrder = 0;
-    public const int CargoOrder = 1;
-    public const int KuzovOrder = 2;
-    public const int CabinaOrder = 3;
-    public const int DetailsOrder = 4;
-    public const int TyreOrder = 5;
-    public const int RimOrder = 6;
-}
-
-/// <summary>One truck of the roster: where its parts go and how they look.</summary>
-public sealed record TruckModel(TruckLayout Layout, TruckSprites Sprites)
-{
-    public string Id => Layout.Id;
 }

@@ -4,12 +4,6 @@ using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Game.UI.Components;
 
-public enum GradientDirection
-{
-    TopToBottom = 0,
-    LeftToRight = 1,
-}
-
 /// <summary>
 /// Tints a graphic's vertices with a two-colour gradient each time its mesh is rebuilt, multiplied with the
 /// vertices' own colour so text colour and image tint still show.
