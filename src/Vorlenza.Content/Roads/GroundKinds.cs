@@ -1,3 +1,1 @@
-using Vorlenza.Engine.Rendering;
-
 namespace Vorlenza.Content.Roads;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlenza.Content.Data;
-using Vorlenza.Game.Common;
 using Vorlenza.Game.Core;
 
 namespace Vorlenza.Content.Roads;

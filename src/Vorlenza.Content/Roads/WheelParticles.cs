@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
-using Vorlenza.Content.Art.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Trucks;

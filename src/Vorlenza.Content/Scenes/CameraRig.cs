@@ -1,4 +1,3 @@
-using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;

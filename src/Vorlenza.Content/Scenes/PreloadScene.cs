@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Preload;
 

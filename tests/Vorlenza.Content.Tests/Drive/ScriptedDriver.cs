@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlenza.Content;
 using Vorlenza.Content.Art;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Data;

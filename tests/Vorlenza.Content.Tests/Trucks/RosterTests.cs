@@ -1,7 +1,5 @@
-using Vorlenza.Content;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Scenes;
-using Vorlenza.Content.Trucks;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;

@@ -1,6 +1,5 @@
 using Vorlenza.Content.UI;
 using Vorlenza.Content.UI.Windows;
-using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Windows;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlenza.Content.Art;
 using Vorlenza.Content.Roads;
 using Vorlenza.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlenza.Content.Art;
 using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Art.Trucks;

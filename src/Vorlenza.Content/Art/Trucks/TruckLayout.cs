@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Art.Trucks;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
-using Vorlenza.Content.UI;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Rendering;
