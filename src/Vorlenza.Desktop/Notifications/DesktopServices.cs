@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Diagnostics;
 using Vorlenza.Engine.Services;
@@ -14,15 +15,19 @@ public sealed class DesktopServices : IDisposable
     private readonly ServiceEventLog _events;
     private readonly DBusNotificationPresenter _presenter;
     private readonly EventHandler _onProcessExit;
+    private readonly PosixSignalRegistration _onTerminate;
 
     private DesktopServices(ServiceEventLog events, DBusNotificationPresenter presenter)
     {
         _events = events;
         _presenter = presenter;
 
-        // A session ending sends a signal rather than closing the window; the buffer still reaches the file.
+        // A session that ends sends a signal instead of closing the window, and the runtime no longer turns that
+        // into an orderly exit: the buffer is written from the signal (the log is locked for it), then the
+        // process ends as it would have. An exit through Environment.Exit is covered by ProcessExit.
         _onProcessExit = (_, _) => _events.Flush();
         AppDomain.CurrentDomain.ProcessExit += _onProcessExit;
+        _onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => _events.Flush());
     }
 
     public static DesktopServices Install(GameRuntime runtime, string stateFolder, string? configPath = null, string? busAddress = null)
@@ -50,6 +55,7 @@ public sealed class DesktopServices : IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
+        _onTerminate.Dispose();
         _events.Dispose();
         _presenter.Dispose();
     }

@@ -75,6 +75,12 @@ public sealed class ReminderScheduler : ILocalNotifications, IFrameSystem
             return;
         }
 
+        ShowDue(now);
+    }
+
+    // Apart from Advance: its lambdas capture "now", and a capture would cost an allocation on every frame.
+    private void ShowDue(DateTime now)
+    {
         var due = _pending.Where(r => r.DueUtc <= now).OrderBy(r => r.DueUtc).ToList();
         _pending.RemoveAll(r => r.DueUtc <= now);
         Save();

@@ -149,8 +149,9 @@ public static class ServicesConfigLoader
         foreach (var setting in Settings)
         {
             var name = VariableName(setting.Section, setting.Key);
+            // An empty variable counts as unset, as in "VORLENZA_ADS_FILL_RATE= ./run.sh".
             var raw = environment(name);
-            if (raw is not null)
+            if (!string.IsNullOrWhiteSpace(raw))
             {
                 config = Apply(config, setting, ReadText(setting, raw), name, problems);
             }
