@@ -7,20 +7,25 @@ namespace Vorlenza.Engine.Audio;
 /// </summary>
 public sealed class StreamPump
 {
-    private readonly ISoundStream _stream;
+    private readonly AudioClip _clip;
+    private readonly bool _loop;
+    private ISoundStream _stream;
     private readonly float[] _ring;
     private readonly int _capacity;
     private int _read;
     private int _buffered;
 
     /// <param name="capacityFrames">Frames the ring holds: at least one output block, better two.</param>
-    public StreamPump(AudioClip clip, int capacityFrames)
+    /// <param name="loop">At its end the clip starts again from the top, with no gap between.</param>
+    public StreamPump(AudioClip clip, int capacityFrames, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacityFrames);
         Channels = clip.Channels;
         _capacity = capacityFrames;
         _ring = new float[capacityFrames * Channels];
+        _clip = clip;
+        _loop = loop && clip.FrameCount > 0;
         _stream = clip.OpenStream();
     }
 
@@ -50,7 +55,14 @@ public sealed class StreamPump
             var got = _stream.Read(_ring.AsSpan(write * Channels, run * Channels));
             if (got < run)
             {
-                SourceEnded = true;
+                if (_loop)
+                {
+                    _stream = _clip.OpenStream();
+                }
+                else
+                {
+                    SourceEnded = true;
+                }
             }
 
             _buffered += got;
