@@ -18,6 +18,11 @@ public static class UiSounds
     public const string ErrorName = "ui_error";
     public const string StarNamePrefix = "ui_star_";
 
+    /// <summary>One of each sound for the whole process: clips never change, so every button can share them.</summary>
+    public static SharedClips Shared => LazyShared.Value;
+
+    private static readonly Lazy<SharedClips> LazyShared = new(() => new SharedClips(Click(), Purchase(), Coin(), Error(), Stars()));
+
     /// <summary>A soft wooden pop for buttons: a falling blip with a touch of tick on top.</summary>
     public static AudioClip Click()
     {
@@ -140,4 +145,7 @@ public static class UiSounds
 
         return last < first ? 0f : (float)Math.Sqrt(sum / (last - first + 1));
     }
+
+    /// <summary>The interface's sounds, made once.</summary>
+    public sealed record SharedClips(AudioClip Click, AudioClip Purchase, AudioClip Coin, AudioClip Error, AudioClip[] Stars);
 }
