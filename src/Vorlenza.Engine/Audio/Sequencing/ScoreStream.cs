@@ -69,7 +69,10 @@ internal sealed class ScoreStream : ISoundStream
         while (done < frames)
         {
             StartDueNotes();
-            var block = Math.Min(ControlFrames, frames - done);
+
+            // Blocks end on a fixed grid (and at note starts), never where a read happens to end, so the sound is
+            // the same however the stream is read.
+            var block = Math.Min(ControlFrames - (_position % ControlFrames), frames - done);
             if (_nextEvent < _events.Length)
             {
                 block = Math.Min(block, Math.Max(1, _events[_nextEvent].Start - _position));
@@ -220,17 +223,22 @@ internal sealed class ScoreStream : ISoundStream
         var p = _patches[v.Patch];
         var src = p.Source;
 
-        // Control rate: pitch from the drop and the vibrato, once per block.
-        var semis = v.Drop;
-        v.Drop *= p.DropKeep;
-        if (p.VibratoDepth > 0f && v.Age > p.VibratoDelayFrames)
+        // Control rate: pitch from the drop and the vibrato, on the grid and when the note starts.
+        if (v.Age == 0 || _position % ControlFrames == 0)
         {
-            var fadeIn = MathF.Min(1f, (v.Age - p.VibratoDelayFrames) / (0.25f * _sampleRate));
-            semis += p.VibratoDepth * fadeIn * MathF.Sin(2f * MathF.PI * src.VibratoHz * v.Age / _sampleRate);
+            var semis = v.Drop;
+            v.Drop *= p.DropKeep;
+            if (p.VibratoDepth > 0f && v.Age > p.VibratoDelayFrames)
+            {
+                var fadeIn = MathF.Min(1f, (v.Age - p.VibratoDelayFrames) / (0.25f * _sampleRate));
+                semis += p.VibratoDepth * fadeIn * MathF.Sin(2f * MathF.PI * src.VibratoHz * v.Age / _sampleRate);
+            }
+
+            var hz = semis == 0f ? v.Hz : v.Hz * MathF.Pow(2f, semis / 12f);
+            v.Inc = MathF.Min(0.45f, hz / _sampleRate);
         }
 
-        var hz = semis == 0f ? v.Hz : v.Hz * MathF.Pow(2f, semis / 12f);
-        var inc = MathF.Min(0.45f, hz / _sampleRate);
+        var inc = v.Inc;
         var inc2 = inc * p.DetuneRatio;
         var level = v.Level;
         var stage = v.Stage;
@@ -375,7 +383,7 @@ internal sealed class ScoreStream : ISoundStream
         v.Age += n;
 
         var finished = stage == Stage.Release || (src.OneShot && stage == Stage.Decay);
-        if (finished && level < Silent)
+        if (finished && level < Silent && (_position + n) % ControlFrames == 0)
         {
             v.Active = false;
         }
@@ -394,6 +402,7 @@ internal sealed class ScoreStream : ISoundStream
         public Stage Stage;
         public int Patch;
         public float Hz;
+        public float Inc;
         public float Drop;
         public int Gate;
         public int Age;

@@ -110,12 +110,18 @@ public sealed class SongBuilder
         return tokens.Count;
     }
 
-    /// <summary>A melody written a bar to a line, each line starting on its own bar.</summary>
+    /// <summary>A melody written a bar to a line; a line that does not fill its bar exactly is a writing slip and throws.</summary>
     public void Melody(int instrument, int bar, IReadOnlyList<string> bars, int transpose = 0, float velocity = 1f)
     {
         ArgumentNullException.ThrowIfNull(bars);
         for (var i = 0; i < bars.Count; i++)
         {
+            var steps = Tokens(bars[i]).Count;
+            if (steps != StepsPerBar)
+            {
+                throw new FormatException($"Bar {i + 1} of a melody has {steps} steps, not {StepsPerBar}: \"{bars[i]}\".");
+            }
+
             Melody(instrument, bar + i, bars[i], transpose, velocity);
         }
     }
