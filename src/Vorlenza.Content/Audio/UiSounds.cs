@@ -122,7 +122,7 @@ public static class UiSounds
     }
 
     /// <summary>RMS over the part that sounds (above a fiftieth of the peak), so a long quiet tail does not drag it down.</summary>
-    internal static float Rms(ReadOnlySpan<float> samples)
+    public static float Rms(ReadOnlySpan<float> samples)
     {
         var peak = Synth.Peak(samples);
         var floor = peak / 50f;

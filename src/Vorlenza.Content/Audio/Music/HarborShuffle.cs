@@ -89,6 +89,7 @@ public static class HarborShuffle
 
         // Intro: bells over the chords, the bass and a brushed beat coming in.
         s.OverChords(bell, bar, "F Dm Bb C", "8 . 5 . 3 . 5 . 8 . 5 . 3 . 1 .", 5);
+        s.OverChords(pad, bar, "F Dm", "c - - - - - - - - - - - - - - -", 3);
         s.OverChords(bass, bar + 2, "Bb C", Bounce, 2);
         Shuffle(bar + 2, 2, busy: false);
         bar += 4;
