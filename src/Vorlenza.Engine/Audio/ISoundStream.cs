@@ -8,6 +8,9 @@ public interface ISoundStream
     /// written, fewer than the buffer holds only at the end (then 0 on every later call). Allocates nothing.
     /// </summary>
     int Read(Span<float> buffer);
+
+    /// <summary>Back to the start, keeping its buffers: a looping player restarts it without allocating.</summary>
+    void Restart();
 }
 
 /// <summary>A held clip's samples as a stream.</summary>
@@ -22,15 +25,22 @@ internal sealed class SampleStream(float[] samples, int channels) : ISoundStream
         _at += n;
         return n / channels;
     }
+
+    public void Restart() => _at = 0;
 }
 
 /// <summary>Keeps a made stream to the length its clip declares, so players can trust the clip's length.</summary>
 internal sealed class LimitedStream(ISoundStream inner, int frames, int channels) : ISoundStream
 {
-    private int _left = frames;
+    private int _left = -1;
 
     public int Read(Span<float> buffer)
     {
+        if (_left < 0)
+        {
+            _left = frames;
+        }
+
         var want = Math.Min(buffer.Length / channels, _left);
         if (want <= 0)
         {
@@ -46,5 +56,11 @@ internal sealed class LimitedStream(ISoundStream inner, int frames, int channels
 
         _left -= want;
         return want;
+    }
+
+    public void Restart()
+    {
+        inner.Restart();
+        _left = frames;
     }
 }

@@ -7,9 +7,8 @@ namespace Vorlenza.Engine.Audio;
 /// </summary>
 public sealed class StreamPump
 {
-    private readonly AudioClip _clip;
     private readonly bool _loop;
-    private ISoundStream _stream;
+    private readonly ISoundStream _stream;
     private readonly float[] _ring;
     private readonly int _capacity;
     private int _read;
@@ -24,7 +23,6 @@ public sealed class StreamPump
         Channels = clip.Channels;
         _capacity = capacityFrames;
         _ring = new float[capacityFrames * Channels];
-        _clip = clip;
         _loop = loop && clip.FrameCount > 0;
         _stream = clip.OpenStream();
     }
@@ -57,7 +55,7 @@ public sealed class StreamPump
             {
                 if (_loop)
                 {
-                    _stream = _clip.OpenStream();
+                    _stream.Restart();
                 }
                 else
                 {

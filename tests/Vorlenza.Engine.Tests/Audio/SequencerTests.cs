@@ -85,10 +85,14 @@ public sealed class SequencerTests
     public void A_score_streams_exactly_its_length_and_the_same_every_time()
     {
         var score = Tune();
-        var first = ReadAll(score.Open(), score.FrameCount, block: 1000);
+        var stream = score.Open();
+        var first = ReadAll(stream, score.FrameCount, block: 1000);
         var second = ReadAll(score.Open(), score.FrameCount, block: 333);
+        stream.Restart();
+        var restarted = ReadAll(stream, score.FrameCount, block: 4096);
         Assert.Equal(score.FrameCount * 2, first.Length);
         Assert.Equal(first, second);
+        Assert.Equal(first, restarted);
         Assert.Equal(0, score.Open().Read(new float[0]));
     }
 

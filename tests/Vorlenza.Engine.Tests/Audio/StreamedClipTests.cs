@@ -23,6 +23,8 @@ public sealed class StreamedClipTests
             _at += n;
             return n;
         }
+
+        public void Restart() => _at = 0;
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal sealed class ScoreStream : ISoundStream
 
     private const float Silent = 1e-4f;
     private const float LimiterKnee = 0.6f;
+    private const uint InitialNoise = 0x2545F491u;
 
     private readonly Score _score;
     private readonly NoteEvent[] _events;
@@ -29,7 +30,7 @@ internal sealed class ScoreStream : ISoundStream
     private float _echoDamp;
     private int _position;
     private int _nextEvent;
-    private uint _noise = 0x2545F491u;
+    private uint _noise = InitialNoise;
 
     public ScoreStream(Score score)
     {
@@ -60,6 +61,18 @@ internal sealed class ScoreStream : ISoundStream
 
             return n;
         }
+    }
+
+    public void Restart()
+    {
+        Array.Clear(_voices);
+        Array.Clear(_echoLeft);
+        Array.Clear(_echoRight);
+        _echoAt = 0;
+        _echoDamp = 0f;
+        _position = 0;
+        _nextEvent = 0;
+        _noise = InitialNoise;
     }
 
     public int Read(Span<float> buffer)
