@@ -13,7 +13,7 @@ namespace Vorlenza.Bench;
 /// The audio path's cost per frame. Synthesis: one 60 Hz frame of a music track (735 stereo frames) made into the
 /// ring and taken out as 16-bit, as the desktop output does every frame; and the 4,096-frame fill a voice does
 /// while it starts, the most one frame ever makes. Mixing: a headless game frame with the audio rig playing music
-/// and sixteen interface one-shots at once, the engine pushing gains and ending voices.
+/// and sixteen looping sounds, the engine pushing gains and checking which voices still play.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioPathBenchmark
@@ -48,18 +48,26 @@ public class AudioPathBenchmark
         AudioRig.Parts rig = null!;
         _host.Build(() => rig = AudioRig.Build());
         _host.RunFrames(2);
-        // Streamed, so a click that outlasts any run costs no memory; the headless output never reads its samples.
-        var click = AudioClip.Streamed("long_click", int.MaxValue, () => new Vorlenza.Engine.Audio.Sequencing.Score([], [], 0).Open());
-        for (var i = 0; i < 16; i++)
+        // Sixteen looping sounds on the sound group (engines, turbos of a race and more), so no voice ends mid-run.
+        var hum = new AudioClip("hum", new float[44100]);
+        _host.Build(() =>
         {
-            rig.Controller.PlayUI(click);
-        }
+            for (var i = 0; i < 16; i++)
+            {
+                var source = new GameObject("sound " + i).AddComponent<AudioSource>();
+                source.OutputGroup = rig.Sounds;
+                source.Clip = hum;
+                source.Loop = true;
+                source.Pitch = 1f + (i * 0.01f);
+                source.Play();
+            }
+        });
 
         _host.RunFrames(10);
         var voices = AudioSystem.For(_host.Runtime).VoiceCount;
         if (voices != 17)
         {
-            throw new InvalidOperationException($"The mixing frame should have the music and 16 one-shots playing, and has {voices} voices.");
+            throw new InvalidOperationException($"The mixing frame should have the music and 16 sounds playing, and has {voices} voices.");
         }
     }
 

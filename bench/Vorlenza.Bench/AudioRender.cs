@@ -1,5 +1,7 @@
 using System.Text;
 using Vorlenza.Content.Audio;
+using Vorlenza.Content.Audio.Music;
+using Vorlenza.Engine.Audio.Sequencing;
 using Vorlenza.Engine.Audio;
 
 namespace Vorlenza.Bench;
@@ -13,6 +15,12 @@ internal static class AudioRender
     public static void Run(string folder)
     {
         Directory.CreateDirectory(folder);
+        foreach (var (name, score) in new[] { (SunnyAxle.Name, SunnyAxle.Compose()), (GravelRush.Name, GravelRush.Compose()), (HarborShuffle.Name, HarborShuffle.Compose()) })
+        {
+            var bytes = score.Events.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<NoteEvent>();
+            Console.WriteLine($"{name,-28} {score.Events.Length,6} notes, {score.Instruments.Length} instruments, {bytes / 1024.0:F0} KB of notes; as 16-bit stereo it would be {score.FrameCount * 4 / 1048576.0:F1} MB");
+        }
+
         foreach (var clip in GameSounds.All())
         {
             var path = Path.Combine(folder, clip.Name + ".wav");
