@@ -81,32 +81,7 @@ public sealed class SongBuilder
     public int Melody(int instrument, int bar, string pattern, int transpose = 0, float velocity = 1f)
     {
         var tokens = Tokens(pattern);
-        var origin = bar * StepsPerBar;
-        Held? held = null;
-        for (var i = 0; i < tokens.Count; i++)
-        {
-            var t = tokens[i];
-            if (t == "-")
-            {
-                if (held is { } h)
-                {
-                    held = h with { Steps = h.Steps + 1 };
-                }
-
-                continue;
-            }
-
-            Flush(instrument, ref held);
-            if (t == ".")
-            {
-                continue;
-            }
-
-            var (body, vel) = Dynamics(t);
-            held = new Held(origin + i, 1, [ParseNote(body) + transpose], vel * velocity);
-        }
-
-        Flush(instrument, ref held);
+        Steps(instrument, bar * StepsPerBar, tokens.Count, i => tokens[i], (_, body) => [ParseNote(body) + transpose], velocity);
         return tokens.Count;
     }
 
@@ -166,37 +141,10 @@ public sealed class SongBuilder
     {
         var chordSteps = ChordSteps(chords);
         var tokens = Tokens(pattern);
-        if (tokens.Count == 0)
+        if (tokens.Count > 0)
         {
-            return;
+            Steps(instrument, bar * StepsPerBar, chordSteps.Length, i => tokens[i % tokens.Count], (i, body) => ChordTokenNotes(body, chordSteps[i], octave), velocity);
         }
-
-        var origin = bar * StepsPerBar;
-        Held? held = null;
-        for (var s = 0; s < chordSteps.Length; s++)
-        {
-            var t = tokens[s % tokens.Count];
-            if (t == "-")
-            {
-                if (held is { } h)
-                {
-                    held = h with { Steps = h.Steps + 1 };
-                }
-
-                continue;
-            }
-
-            Flush(instrument, ref held);
-            if (t == ".")
-            {
-                continue;
-            }
-
-            var (body, vel) = Dynamics(t);
-            held = new Held(origin + s, 1, ChordTokenNotes(body, chordSteps[s], octave), vel * velocity);
-        }
-
-        Flush(instrument, ref held);
     }
 
     /// <summary>The chord tones of a symbol ("Am7", "F#", "Bbmaj7", "Csus4") in root position from the octave given.</summary>
@@ -366,6 +314,34 @@ public sealed class SongBuilder
         var whole = Math.Floor(step);
         var late = ((long)whole % 2 == 1) ? Swing : 0;
         return (int)Math.Round((step + late) * _stepFrames);
+    }
+
+    /// <summary>Writes a line of step tokens: "-" lengthens the note before, "." is a rest, anything else starts notes.</summary>
+    private void Steps(int instrument, int origin, int count, Func<int, string> tokenAt, Func<int, string, int[]> notesOf, float velocity)
+    {
+        Held? held = null;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tokenAt(i);
+            if (t == "-")
+            {
+                if (held is { } h)
+                {
+                    held = h with { Steps = h.Steps + 1 };
+                }
+
+                continue;
+            }
+
+            Flush(instrument, ref held);
+            if (t != ".")
+            {
+                var (body, vel) = Dynamics(t);
+                held = new Held(origin + i, 1, notesOf(i, body), vel * velocity);
+            }
+        }
+
+        Flush(instrument, ref held);
     }
 
     private void Flush(int instrument, ref Held? held)
