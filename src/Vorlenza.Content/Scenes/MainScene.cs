@@ -40,6 +40,7 @@ public static class MainScene
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
+        Audio.AudioRig.Build();
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game.start = shell.Start;
