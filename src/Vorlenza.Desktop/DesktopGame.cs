@@ -138,6 +138,11 @@ internal static class DesktopGame
                 TestDrive.Install(runtime, road);
             }
 
+            if (options.RaceLevel is { } level)
+            {
+                QuickRace.Install(runtime, level);
+            }
+
             runtime.RunLoadInitializers();
             runtime.Scenes.LoadScene(options.Scene is { } piece ? Showcase.Install(runtime, piece) : GameContent.FirstScene);
 
@@ -173,6 +178,7 @@ internal static class DesktopGame
             }
 
             stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Vorlenza.Game.Core.Game.ApplicationQuitting(runtime);
             return 0;
         }
         finally

@@ -27,6 +27,7 @@ public sealed class CargoStats : Component
     public GameObject? cargoJumpCol;
     private readonly List<GameObject> _cargos = new();
     private readonly Collider2D[] _tempMass = new Collider2D[MaxCounted];
+    private readonly List<Collider2D> _counted = new(MaxCounted);
     private Animator? _animator;
 
     /// <summary>The pieces the last loading made.</summary>
@@ -36,10 +37,13 @@ public sealed class CargoStats : Component
 
     public void StartSpawner() => StartRoutine(Spawner());
 
-    /// <summary>The pieces whose collider overlaps the bed area now (at most thirty are looked at).</summary>
+    /// <summary>
+    /// The pieces in the bed now: those whose collider overlaps the bed area (at most thirty are looked at), and
+    /// the truck's own pieces resting on them, however high the pile stands above the area.
+    /// </summary>
     public int CheckCargoCount()
     {
-        if (cargoTrigger is null)
+        if (cargoTrigger == null)
         {
             return 0;
         }
@@ -55,8 +59,61 @@ public sealed class CargoStats : Component
             }
         }
 
+        n += CountPiledOn(found);
         Array.Clear(_tempMass);
         return n;
+    }
+
+    /// <summary>
+    /// The truck's pieces outside the bed area that rest, directly or through others, on a piece inside it: a load
+    /// stacks higher than the area reaches in about three loads in ten, and every piece in the bed is paid for.
+    /// </summary>
+    private int CountPiledOn(int found)
+    {
+        _counted.Clear();
+        for (var i = 0; i < found; i++)
+        {
+            var c = _tempMass[i];
+            if (c && c.GameObject.Tag == CargoTag)
+            {
+                _counted.Add(c);
+            }
+        }
+
+        var added = 0;
+        var grew = true;
+        while (grew)
+        {
+            grew = false;
+            foreach (var piece in _cargos)
+            {
+                var collider = piece ? piece.GetComponent<Collider2D>() : null;
+                if (collider == null || !collider.IsActiveAndEnabled || piece.Tag != CargoTag || _counted.Contains(collider) || !RestsOnCounted(collider))
+                {
+                    continue;
+                }
+
+                _counted.Add(collider);
+                added++;
+                grew = true;
+            }
+        }
+
+        _counted.Clear();
+        return added;
+    }
+
+    private bool RestsOnCounted(Collider2D collider)
+    {
+        foreach (var other in _counted)
+        {
+            if (collider.IsTouching(other))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Ends a loading where it stands and destroys every piece it made.</summary>
