@@ -31,7 +31,7 @@ public sealed class CargoStats : Component
     private Animator? _animator;
 
     /// <summary>The pieces the last loading made.</summary>
-    internal IReadOnlyList<GameObject> Cargos => _cargos;
+    public IReadOnlyList<GameObject> Cargos => _cargos;
 
     public void StartCargoSpawn() => StartRoutine(Loading());
 
