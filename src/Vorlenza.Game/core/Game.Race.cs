@@ -170,6 +170,7 @@ public sealed partial class Game
             _finishRaceButton.SetActive(false);
         }
 
+        ClearTables();
         loadingPanelIe = StartRoutine(Loading());
         AnalyticsLib.SendEvent("level_start", new Dictionary<string, AnalyticsValue> { ["level_number"] = _currentLevel }, true);
     }
@@ -615,6 +616,23 @@ public sealed partial class Game
         if (botControl != null)
         {
             botControl.StartRace();
+        }
+    }
+
+    /// <summary>A new race: the line-up and the finish table are open again, each row showing its place.</summary>
+    private void ClearTables()
+    {
+        Array.Fill(_lineUp, (string.Empty, null));
+        foreach (var rows in new[] { _racePlayerNames, _lineUpRows })
+        {
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (rows[i])
+                {
+                    rows[i].SetContent(i, string.Empty, 0f, null);
+                    rows[i].SetHighlight(false);
+                }
+            }
         }
     }
 

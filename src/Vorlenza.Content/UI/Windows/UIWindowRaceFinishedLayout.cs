@@ -11,7 +11,7 @@ namespace Vorlenza.Content.UI.Windows;
 /// <summary>
 /// The results of a race: the stars and the silver on the left, the finish table on the right, and along the bottom
 /// the garage, the same road again and the next level. The doubling button waits under the silver for the
-/// advertising to offer it.
+/// advertising to offer it. It sits under the rating prompt, which the first finish opens over it.
 /// </summary>
 public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinished>
 {
@@ -20,7 +20,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
     private const int H = 860;
     private const int StarSize = 150;
 
-    public override int Order => 90;
+    public override int Order => 75;
 
     public override UIWindowRaceFinished Build(Transform parent)
     {
