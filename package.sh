@@ -22,11 +22,18 @@ log="dist/publish.log"
 rm -rf "dist/stage" "dist/$name.tar.gz"
 mkdir -p "$stage"
 
+# Native compilation links with the system's C toolchain; without one the JIT build is the next best.
+compile=()
+if ! command -v gcc >/dev/null && ! command -v clang >/dev/null; then
+  echo "package.sh: no gcc or clang here, so the game is published for the JIT (ReadyToRun) instead of native code" >&2
+  compile=(-p:VorlenzaAot=false)
+fi
+
 echo "Publishing the game ($name)..." >&2
 # A fresh link every time: the trimmer's warnings below are only printed when it runs.
 obj=$(dotnet msbuild src/Vorlenza.Desktop -nologo -getProperty:IntermediateOutputPath -p:Configuration=Release -p:_IsPublishing=true)
 rm -rf "src/Vorlenza.Desktop/${obj//\\//}"
-if ! dotnet publish src/Vorlenza.Desktop -c Release -nologo -o "$stage/lib/vorlenza" >"$log" 2>&1; then
+if ! dotnet publish src/Vorlenza.Desktop -c Release -nologo "${compile[@]}" -o "$stage/lib/vorlenza" >"$log" 2>&1; then
   grep -E "error|rror\(s\)" "$log" >&2 || tail -n 30 "$log" >&2
   echo "package.sh: the publish failed; the whole log is $log" >&2
   exit 1
@@ -42,15 +49,17 @@ if [ -n "$unknown" ]; then
   exit 1
 fi
 
-# Symbols of the native build are for debugging here, not for players.
+# Symbols of the native build are for debugging here, not for players; its managed ones are of no use at all.
 rm -f "$stage/lib/vorlenza/"*.dbg
+[ -f "$stage/lib/vorlenza/Vorlenza.dll" ] || rm -f "$stage/lib/vorlenza/"*.pdb
 
 echo "Drawing the icons..." >&2
 icons=()
 for size in 48 128 256; do
   icons+=("$size" "$stage/share/icons/hicolor/${size}x${size}/apps/vorlenza.png")
 done
-dotnet build packaging/icon -c Release -nologo -v quiet -clp:ErrorsOnly -o dist/tools/icon >&2
+dotnet build packaging/icon -c Release -nologo -v quiet -clp:ErrorsOnly -o dist/tools/icon >"dist/icon-build.log" 2>&1 \
+  || { cat dist/icon-build.log >&2; exit 1; }
 dotnet dist/tools/icon/vorlenza-icon.dll "${icons[@]}" >/dev/null
 
 install -D -m 755 packaging/vorlenza "$stage/bin/vorlenza"
