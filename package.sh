@@ -40,8 +40,19 @@ if ! dotnet publish src/Vorlenza.Desktop -c Release -nologo "${compile[@]}" -o "
 fi
 
 # Every trim warning must be one judged harmless: anything else can be a feature the trimmer cut away.
+allowed() {
+  local pattern
+  while IFS= read -r pattern; do
+    case $pattern in
+      ''|'#'*) ;;
+      *'*') [[ $1 == "${pattern%\*}"* ]] && return 0 ;;
+      *) [[ $1 == "$pattern" ]] && return 0 ;;
+    esac
+  done <packaging/trim-warnings.allow
+  return 1
+}
 unknown=$( (grep -oE "warning IL[0-9]+: [^ (]+" "$log" || true) | sort -u | while read -r _ code member; do
-  grep -v '^#' packaging/trim-warnings.allow | grep -qxF -- "$member" || echo "$code $member"
+  allowed "$member" || echo "$code $member"
 done)
 if [ -n "$unknown" ]; then
   echo "package.sh: trim warnings not in packaging/trim-warnings.allow (see $log):" >&2

@@ -39,7 +39,12 @@ for dir in "$prefix"/share/icons/hicolor/*/apps; do
 done
 
 apps="$prefix/share/applications"
-command -v update-desktop-database >/dev/null 2>&1 && [ -d "$apps" ] && update-desktop-database -q "$apps" 2>/dev/null || true
+if ls "$apps"/*.desktop >/dev/null 2>&1; then
+  command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
+else
+  # Ours was the last entry: its cache goes too.
+  rm -f "$apps/mimeinfo.cache"
+fi
 
 if ! $quiet; then
   echo "Vorlenza is removed from $prefix."

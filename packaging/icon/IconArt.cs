@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vorlenza.Content;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Cargo;
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;

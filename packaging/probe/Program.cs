@@ -39,7 +39,7 @@ internal static class Program
             var host = new HeadlessHost(seed: 7, frameSeconds: (float)FrameSeconds);
             GameContent.Install(host.Runtime);
             host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-            DriveSession.Install(host.Runtime, road);
+            TestDrive.Install(host.Runtime, road);
             host.Start(GameContent.FirstScene);
             if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == MainScene.Name, 30))
             {
