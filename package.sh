@@ -1,15 +1,18 @@
 #!/usr/bin/env bash
-# Builds the installable game: a self-contained, trimmed linux-x64 publish with a desktop entry, icons drawn from
-# the game's own art, and install/uninstall scripts, packed as dist/vorlenza-<version>-linux-x64.tar.gz.
-# The machine that installs it needs no .NET. Usage: ./package.sh [--keep-stage]
+# Builds the installable game: a self-contained, trimmed linux-x64 publish compiled to native code, with a desktop
+# entry, icons drawn from the game's own art and install/uninstall scripts: dist/vorlenza-<version>-linux-x64.tar.gz.
+# The machine that installs it needs no .NET. Usage: ./package.sh [--jit] [--keep-stage]
+#   --jit         publish for the JIT (ReadyToRun) instead of native code, as is done where no C toolchain is found
 set -euo pipefail
 cd "$(dirname "$0")"
 
 keep_stage=false
+compile=()
 for arg in "$@"; do
   case $arg in
     --keep-stage) keep_stage=true ;;
-    -h|--help) sed -n '2,4p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --jit) compile=(-p:VorlenzaAot=false) ;;
+    -h|--help) sed -n '2,5p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown option $arg" >&2; exit 2 ;;
   esac
 done
@@ -23,8 +26,7 @@ rm -rf "dist/stage" "dist/$name.tar.gz"
 mkdir -p "$stage"
 
 # Native compilation links with the system's C toolchain; without one the JIT build is the next best.
-compile=()
-if ! command -v gcc >/dev/null && ! command -v clang >/dev/null; then
+if [ ${#compile[@]} = 0 ] && ! command -v gcc >/dev/null && ! command -v clang >/dev/null; then
   echo "package.sh: no gcc or clang here, so the game is published for the JIT (ReadyToRun) instead of native code" >&2
   compile=(-p:VorlenzaAot=false)
 fi
