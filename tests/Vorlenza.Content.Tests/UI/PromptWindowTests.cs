@@ -91,6 +91,9 @@ public sealed class PromptWindowTests
             ButtonAt(rate, $"Card/Stars/Star{i + 1}").Press();
             Assert.Equal(i, rate.CurRate);
         }
+
+        // After a first finish the prompt opens with the race results: it must be the one on top.
+        Assert.True(rate.Transform.GetSiblingIndex() > Window<UIWindowRaceFinished>(canvas).Transform.GetSiblingIndex());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
 /// The rating prompt: five big stars in a row that light up gold to the one pressed, the rate button under them and
-/// the close button on the card.
+/// the close button on the card. It is drawn over the race results, which are open with it after a first finish.
 /// </summary>
 public sealed class UIWindowRateGameLayout : WindowLayout<UIWindowRateGame>
 {
@@ -22,7 +22,7 @@ public sealed class UIWindowRateGameLayout : WindowLayout<UIWindowRateGame>
     private const int CardW = 1200, CardH = 720;
     private const int StarSize = 170, StarGap = 34;
 
-    public override int Order => 80;
+    public override int Order => 95;
 
     public override UIWindowRateGame Build(Transform parent)
     {
