@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using static Vorlenza.EndToEnd.Tests.GameWindow;
 
 namespace Vorlenza.EndToEnd.Tests;
 
@@ -22,49 +23,44 @@ public sealed class RaceEndToEndTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", Profile);
-        Assert.True(game.WaitForOutput("MainScene ready", TimeSpan.FromSeconds(60)), "the garage never came up:\n" + game.Output);
-        var window = XWindow.Find(game);
-        Thread.Sleep(2000); // the first garage frames bake their textures
+        var window = Garage(game);
+        var shots = 0;
+        PngImage Picture() => Shot(game, window, ++shots);
 
-        var close = XWindow.At(1604, 914); // every shell window's close button
-        window.Click(close); // the daily bonus of a fresh profile
-        Thread.Sleep(400);
-        var garage = window.Shot();
-
-        window.Click(XWindow.At(1640, 145)); // RACE
-        Thread.Sleep(500);
-        var select = window.Shot();
-        window.Click(XWindow.At(468, 607)); // level 1
-        Thread.Sleep(2800);
-        var startLine = window.Shot();
-        window.Click(XWindow.At(960, 155)); // START
-        Thread.Sleep(1500);
-        var countdown = window.Shot();
+        Click(window, At(960, 241)); // a fresh profile claims its daily bonus first
+        var garage = Picture();
+        Click(window, At(1640, 145)); // RACE
+        var select = Picture();
+        Click(window, At(468, 607)); // level 1
+        Thread.Sleep(2400);
+        var startLine = Picture();
+        Click(window, At(960, 155)); // START
+        Thread.Sleep(1000);
+        var countdown = Picture();
         Thread.Sleep(4300);
 
-        window.KeyDown("d");
+        Xdotool("windowfocus", "--sync", window, "keydown", "d");
         var finished = WaitFor(() => File.Exists(AnalyticsLog) && File.ReadAllText(AnalyticsLog).Contains("\"level_finish\"", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
-        window.KeyUp("d");
+        Xdotool("keyup", "d");
         Assert.True(finished, "the truck never crossed the finish line:\n" + game.Output);
         Thread.Sleep(2000); // the stars fill in and the silver counts up
-        var rating = window.Shot();
-        window.Click(close); // the first finish opens the rating prompt over the results
-        Thread.Sleep(500);
-        var results = window.Shot();
+        var rating = Picture();
+        Click(window, At(1544, 864)); // the first finish opens the rating prompt over the results: close it
+        var results = Picture();
         Assert.Equal(0, Silver());
-        window.Click(XWindow.At(490, 211)); // GARAGE
-        Thread.Sleep(1000);
-        var back = window.Shot();
+        Click(window, At(490, 211)); // GARAGE
+        Thread.Sleep(600);
+        var back = Picture();
 
-        Assert.True(IsOrange(Pixel(select, 680, 950)), "level select did not open");
+        Assert.True(IsOrange(Pixel(select, 700, 949)), "level select did not open");
         Assert.True(IsGreen(Pixel(startLine, 800, 190)), "no start button on the start line");
         Assert.False(IsGreen(Pixel(countdown, 800, 190)), "the start button stayed after the press");
-        Assert.True(IsOrange(Pixel(rating, 680, 930)), "the rating prompt did not open after the first finish");
-        Assert.True(IsOrange(Pixel(results, 680, 950)), "no results window");
+        Assert.True(IsOrange(Pixel(rating, 700, 879)), "the rating prompt did not open after the first finish");
+        Assert.True(IsOrange(Pixel(results, 700, 949)), "no results window");
 
         var silver = Silver();
         Assert.True(silver >= 50, $"the race paid {silver} silver (road 1 pays 50 to 200)");
-        Assert.True(RegionDiffers(garage, back, XWindow.At(1140, 1020), XWindow.At(1300, 975)), "the silver caption did not change");
+        Assert.True(RegionDiffers(garage, back, At(1140, 1020), At(1300, 975)), "the silver caption did not change");
 
         var events = File.ReadAllLines(AnalyticsLog).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var race = events.Where(e => e.GetProperty("name").GetString() is "level_start" or "level_finish").ToList();
@@ -117,11 +113,7 @@ public sealed class RaceEndToEndTests : IDisposable
 
     private static (byte R, byte G, byte B) Pixel(PngImage image, float x, float y)
     {
-        var (px, py) = XWindow.At(x, y);
+        var (px, py) = At(x, y);
         return image.Pixel(px, py);
     }
-
-    private static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 90 and < 210 && p.B < 90;
-
-    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.R < 140 && p.B < 120;
 }

@@ -3,7 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
-using Vorlenza.Game.UI.Components;
+using Vorlenza.Content.UI.Windows;
 using Vorlenza.Game.UI.Elements;
 
 namespace Vorlenza.Content.UI;
@@ -22,18 +22,8 @@ public static class RaceKit
     public static Button ActionButton(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string label, RaceArt.Icon icon, Tone tone, ButtonPresets presets)
     {
         ArgumentNullException.ThrowIfNull(presets);
-        var (w, h) = ((int)size.X, (int)size.Y);
         var (top, bottom) = tone == Tone.Go ? (UiArt.Green, UiArt.GreenDeep) : (UiArt.ButtonTop, UiArt.ButtonBottom);
-        var img = Ui.Panel(name, parent, anchor, at, size, Color.White, UiArt.Plate(w, h, h / 2f, top, bottom, 5));
-        var button = img.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
-        var iconSize = (int)(h * 0.5f);
-        var pic = Ui.Panel("Icon", img.Transform, Ui.MiddleLeft, new Vector2(h * 0.34f, 2), new Vector2(iconSize, iconSize), Color.White, RaceArt.Pictogram(icon, iconSize));
-        pic.RaycastTarget = false;
-        var textLeft = h * 0.34f + iconSize + 14;
-        Ui.Label("Label", img.Transform, Ui.MiddleLeft, new Vector2(textLeft, 3), new Vector2(w - textLeft - h * 0.3f, h), label, h * 0.4f, Palette.Cream, TextAnchor.MiddleCenter, bold: true);
-        Press(img.GameObject, presets);
-        return button;
+        return DialogParts.ActionButton(parent, name, anchor, at, size, top, bottom, label, Palette.Cream, RaceArt.Pictogram(icon, (int)(size.Y * 0.56f)), presets.Press);
     }
 
     /// <summary>A round plate button carrying only a pictogram.</summary>
@@ -46,7 +36,7 @@ public static class RaceKit
         var iconSize = (int)(size * 0.56f);
         var pic = Ui.Panel("Icon", img.Transform, Ui.Center, new Vector2(0, 2), new Vector2(iconSize, iconSize), Color.White, RaceArt.Pictogram(icon, iconSize));
         pic.RaycastTarget = false;
-        Press(img.GameObject, presets);
+        DialogParts.Press(button, presets.Press);
         return button;
     }
 
@@ -57,16 +47,6 @@ public static class RaceKit
         img.Sprite = sprite;
         img.RaycastTarget = false;
         return img;
-    }
-
-    /// <summary>Gives an element the shared press effect: a squeeze, a flash and the click.</summary>
-    public static void Press(GameObject button, ButtonPresets presets)
-    {
-        ArgumentNullException.ThrowIfNull(button);
-        ArgumentNullException.ThrowIfNull(presets);
-        var tween = button.AddComponent<TweenBtn>();
-        tween.Preset = presets.Press;
-        tween.FillRefs();
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public sealed class RaceScenarioTests
         Assert.True(first.Reward > 0);
         Assert.Equal(first.Reward.ToString(CultureInfo.InvariantCulture), Caption(results.GameObject, "Card/Score/Reward/captionReward").Value);
         var rows = results.GameObject.GetComponentsInChildren<UIRacePlayerName>(includeInactive: true);
-        var mine = rows.Single(r => r.PlayerName == GameController.UnnamedPlayer);
+        var mine = rows.Single(r => r.PlayerName == GameController.RaceNickname);
         Assert.Equal(first.Place.ToString(CultureInfo.InvariantCulture), mine.PlaceText);
         Assert.NotEqual(string.Empty, mine.DurationText);
         Assert.Equal(first.Stars, User.Instance.GetStarsFromLevel(1));

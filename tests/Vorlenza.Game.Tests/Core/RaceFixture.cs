@@ -42,12 +42,15 @@ internal sealed class RaceFixture
             Host.Runtime.Resources.Register("Roads/" + n, Road(n, min, max));
         }
 
+        // A bonus claimed today: the daily window stays shut, here and on every return to the garage.
+        if (!Prefs.HasKey(GameLogic.User.DailyTimerPrefsKey))
+        {
+            Host.Build(() => GameLogic.User.Instance.DailyTimer = Host.Clock.LocalNow().AddDays(1));
+        }
+
         Host.Build(BuildScene);
         Truck.Defeated += _ => Interface.ShowDefeat();
         Host.RunFrames(2);
-
-        // The garage at start-up opens the daily bonus; races are what these tests are about.
-        Daily.SetVisibility(false);
     }
 
     public MemoryPrefsStore Prefs { get; }

@@ -4,6 +4,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Content.UI.Windows;
 using Vorlenza.Game.UI.Buttons;
 using Vorlenza.Game.UI.Elements;
 
@@ -64,7 +65,7 @@ public sealed class StartLineLayout : CanvasLayout
         Ui.Label("Label", start.Transform, Ui.MiddleLeft, new Vector2(170, 4), new Vector2(W - 200, H), "START", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
         Ui.Label("Key", start.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(300, 40), "ENTER", 28, Palette.Cream, bold: true);
         start.GameObject.AddComponent<UIKeyShortcut>().Configure(button, Key.Enter);
-        RaceKit.Press(start.GameObject, presets);
+        DialogParts.Press(button, presets.Press);
         button.OnClick.AddListener(() => RaceHudLayout.OnGame(g => g.StartRaceCoroutine()));
 
         root.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
 
@@ -13,15 +14,16 @@ internal static class RaceWindowFrame
 {
     public static readonly Vector2 CardSize = new(1400, 760);
 
-    public static GameObject Build(Transform parent, string name, string title, string lead, Sprite picture, out Transform card)
+    public static Dialog<T> Build<T>(Transform parent, string title, string lead, Sprite picture)
+        where T : AbstractWindow, new()
     {
-        var go = WindowShell.Backdrop(parent, name, title, CardSize, out var cardImage);
-        card = cardImage.Transform;
+        var dialog = WindowShell.Dialog<T>(parent, title, CardSize, closable: false);
+        var card = dialog.Card;
         var glow = Ui.Panel("Glow", card, Ui.Center, new Vector2(0, 110), new Vector2(300, 300), Color.White, RaceArt.Marker(300, Color.FromHex("#23375C")));
         glow.RaycastTarget = false;
         var pic = Ui.Panel("Picture", glow.Transform, Ui.Center, new Vector2(0, 0), new Vector2(picture.Width, picture.Height), Color.White, picture);
         pic.RaycastTarget = false;
         Ui.Label("Lead", card, Ui.BottomCenter, new Vector2(0, 250), new Vector2(CardSize.X - 160, 80), lead, 46, Palette.Cream);
-        return go;
+        return dialog;
     }
 }

@@ -25,10 +25,11 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
     public override UIWindowRaceFinished Build(Transform parent)
     {
         var presets = new ButtonPresets();
-        var go = WindowShell.Backdrop(parent, Name, "FINISH", new Vector2(W, H), out var card);
+        var dialog = WindowShell.Dialog<UIWindowRaceFinished>(parent, "FINISH", new Vector2(W, H), closable: false);
+        var card = dialog.Card;
 
         // Left column: stars, then the silver.
-        var left = Ui.Node("Score", card.Transform, Ui.TopLeft, new Vector2(60, -150), new Vector2(560, 560));
+        var left = Ui.Node("Score", card, Ui.TopLeft, new Vector2(60, -150), new Vector2(560, 560));
         var stars = new Image?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -51,7 +52,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         x2.GameObject.SetActive(false);
 
         // Right column: the finish table.
-        var table = Ui.Panel("FinishTable", card.Transform, Ui.TopRight, new Vector2(-60, -150), new Vector2(760, 520), Color.White, UiArt.Card(760, 520, 36, Color.FromHex("#0B142666"), Color.FromHex("#FFFFFF18")));
+        var table = Ui.Panel("FinishTable", card, Ui.TopRight, new Vector2(-60, -150), new Vector2(760, 520), Color.White, UiArt.Card(760, 520, 36, Color.FromHex("#0B142666"), Color.FromHex("#FFFFFF18")));
         table.RaycastTarget = false;
         for (var i = 0; i < Rows; i++)
         {
@@ -59,11 +60,11 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         }
 
         // Bottom: the ways on.
-        var garage = RaceKit.ActionButton(card.Transform, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-470, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
-        var restart = RaceKit.ActionButton(card.Transform, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
-        var next = RaceKit.ActionButton(card.Transform, "buttonContinue", Ui.BottomCenter, new Vector2(470, 56), new Vector2(400, 130), "NEXT", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-470, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
+        var next = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(470, 56), new Vector2(400, 130), "NEXT", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
 
-        var window = go.AddComponent<UIWindowRaceFinished>();
+        var window = dialog.Window;
         window.Configure(new UIWindowRaceFinished.Parts
         {
             Stars = stars,

@@ -24,11 +24,11 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
     public override UIWindowSelectLevel Build(Transform parent)
     {
         var presets = new ButtonPresets();
-        var go = WindowShell.Backdrop(parent, Name, "SELECT LEVEL", new Vector2(W, H), out var card);
-        var close = WindowShell.CloseButton(card.Transform);
-        var page = Ui.Label("Page", card.Transform, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);
+        var dialog = WindowShell.Dialog<UIWindowSelectLevel>(parent, "SELECT LEVEL", new Vector2(W, H), closable: true);
+        var card = dialog.Card;
+        var page = Ui.Label("Page", card, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);
 
-        var grid = Ui.Node("Levels", card.Transform, Ui.Center, new Vector2(0, -36), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + Gap));
+        var grid = Ui.Node("Levels", card, Ui.Center, new Vector2(0, -36), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + Gap));
         var buttons = new ButtonSelectLevel?[UIWindowSelectLevel.ButtonsCount];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -37,12 +37,12 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
             buttons[i] = LevelTile(grid.Transform, i, new Vector2(col * (Tile + Gap), -row * (Tile + Gap)), presets);
         }
 
-        var left = RaceKit.RoundButton(card.Transform, "buttonSwitchLeft", Ui.MiddleLeft, new Vector2(30, -36), 120, RaceArt.Icon.Left, presets);
-        var right = RaceKit.RoundButton(card.Transform, "buttonSwitchRight", Ui.MiddleRight, new Vector2(-30, -36), 120, RaceArt.Icon.Right, presets);
-        Ui.Label("Hint", card.Transform, Ui.BottomCenter, new Vector2(0, 40), new Vector2(W - 200, 60), "Win a star on a level to open the next one.", 36, Palette.Cream);
+        var left = RaceKit.RoundButton(card, "buttonSwitchLeft", Ui.MiddleLeft, new Vector2(30, -36), 120, RaceArt.Icon.Left, presets);
+        var right = RaceKit.RoundButton(card, "buttonSwitchRight", Ui.MiddleRight, new Vector2(-30, -36), 120, RaceArt.Icon.Right, presets);
+        Ui.Label("Hint", card, Ui.BottomCenter, new Vector2(0, 40), new Vector2(W - 200, 60), "Win a star on a level to open the next one.", 36, Palette.Cream);
 
-        var window = go.AddComponent<UIWindowSelectLevel>();
-        window.Configure(buttons, close, left, right, page);
+        var window = dialog.Window;
+        window.Configure(buttons, dialog.Close, left, right, page);
         return window;
     }
 
@@ -66,7 +66,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         var padlock = Ui.Panel("lock", img.Transform, Ui.TopRight, new Vector2(-10, -10), new Vector2(64, 64), Color.White, RaceArt.Pictogram(RaceArt.Icon.Lock, 64));
         padlock.RaycastTarget = false;
         padlock.GameObject.SetActive(false);
-        RaceKit.Press(img.GameObject, presets);
+        DialogParts.Press(button, presets.Press);
 
         var level = img.GameObject.AddComponent<ButtonSelectLevel>();
         level.Configure(caption, stars, button, padlock.GameObject);
