@@ -51,45 +51,48 @@ public static class RaceKit
 
     /// <summary>
     /// A finish-table row: place badge, flag, name, time and the winner's cup, with a band that marks the player's own
-    /// row and a dash while the place is open.
+    /// row and a dash while the place (counted from 0) is open.
     /// </summary>
-    public static UIRacePlayerName FinishRow(Transform parent, string name, Vector2 at, Vector2 size, bool withTime)
+    public static UIRacePlayerName FinishRow(Transform parent, int place, Vector2 at, Vector2 size, bool withTime)
     {
         var (w, h) = ((int)size.X, (int)size.Y);
-        var row = Ui.Node(name, parent, Ui.TopCenter, at, size);
+        var row = Ui.Node("row" + place, parent, Ui.TopCenter, at, size);
         var highlight = Picture("highlight", row.Transform, UiArt.Card(w, h, h / 2f, UiArt.Accent.WithAlpha(0.3f), UiArt.Accent));
         var band = Picture("band", row.Transform, UiArt.Card(w - 8, h - 8, (h - 8) / 2f, Color.FromHex("#0E183099")));
         band.RectTransform.Stretch(4);
 
         var badge = Ui.Panel("placeBadge", row.Transform, Ui.MiddleLeft, new Vector2(10, 0), new Vector2(h - 16, h - 16), Color.White, UiArt.Plate(h - 16, h - 16, (h - 16) / 2f, UiArt.Accent, UiArt.AccentDeep, 3));
         badge.RaycastTarget = false;
-        var place = Ui.Label("place", badge.Transform, "1", h * 0.46f, Palette.Ink, bold: true);
+        var placeCaption = Ui.Label("place", badge.Transform, "1", h * 0.46f, Palette.Ink, bold: true);
 
-        var flagX = h + 6;
-        var flag = Ui.Panel("flag", row.Transform, Ui.MiddleLeft, new Vector2(flagX, 0), new Vector2(h * 0.9f, h * 0.6f), Color.White);
+        // Room for the longest nickname the name field lets through (ten times its font size) beside the time.
+        var flagX = h + 4;
+        var flagW = h * 0.66f;
+        var flag = Ui.Panel("flag", row.Transform, Ui.MiddleLeft, new Vector2(flagX, 0), new Vector2(flagW, h * 0.44f), Color.White);
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
 
-        var nameX = flagX + (h * 0.9f) + 14;
-        var timeW = withTime ? 190f : 0f;
-        var cupW = withTime ? h : 0f;
-        var nameW = w - nameX - timeW - cupW - 16;
-        var nick = Ui.Label("name", row.Transform, Ui.MiddleLeft, new Vector2(nameX, 2), new Vector2(nameW, h), "", h * 0.42f, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-        var placeholder = Ui.Label("open", row.Transform, Ui.MiddleLeft, new Vector2(nameX, 2), new Vector2(nameW, h), "—", h * 0.42f, Palette.Muted.WithAlpha(0.6f), TextAnchor.MiddleLeft, bold: true);
+        var nameX = flagX + flagW + 12;
+        var cupW = withTime ? h - 10 : 0f;
+        var timeW = withTime ? 150f : 0f;
+        var nameFont = withTime ? 32f : h * 0.4f;
+        var nameW = w - nameX - timeW - cupW - 18;
+        var nick = Ui.Label("name", row.Transform, Ui.MiddleLeft, new Vector2(nameX, 2), new Vector2(nameW, h), "", nameFont, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        var placeholder = Ui.Label("open", row.Transform, Ui.MiddleLeft, new Vector2(nameX, 2), new Vector2(nameW, h), "—", nameFont, Palette.Muted.WithAlpha(0.6f), TextAnchor.MiddleLeft, bold: true);
 
         Text? time = null;
         GameObject? cup = null;
         if (withTime)
         {
-            time = Ui.Label("time", row.Transform, Ui.MiddleRight, new Vector2(-cupW - 12, 2), new Vector2(timeW, h), "", h * 0.42f, Palette.Cream, TextAnchor.MiddleRight, bold: true);
-            var cupImg = Ui.Panel("cup", row.Transform, Ui.MiddleRight, new Vector2(-10, 0), new Vector2(h - 10, h - 10), Color.White, RaceArt.Cup(h - 10));
+            time = Ui.Label("time", row.Transform, Ui.MiddleRight, new Vector2(-cupW - 8, 2), new Vector2(timeW, h), "", 36, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+            var cupImg = Ui.Panel("cup", row.Transform, Ui.MiddleRight, new Vector2(-8, 0), new Vector2(cupW - 6, cupW - 6), Color.White, RaceArt.Cup((int)(cupW - 6)));
             cupImg.RaycastTarget = false;
             cup = cupImg.GameObject;
         }
 
         var component = row.GameObject.AddComponent<UIRacePlayerName>();
-        component.Configure(new UIRacePlayerName.Parts(place, nick, time, flag, cup, placeholder.GameObject, highlight.GameObject));
-        component.SetContent(0, string.Empty, 0f, null);
+        component.Configure(new UIRacePlayerName.Parts(placeCaption, nick, time, flag, cup, placeholder.GameObject, highlight.GameObject));
+        component.SetContent(place, string.Empty, 0f, null);
         highlight.GameObject.SetActive(false);
         return component;
     }

@@ -70,7 +70,10 @@ public sealed class RaceHudLayout : CanvasLayout
         var hints = KeyHints(raceUi.Transform);
         raceUi.AddComponent<UIKeyHints>().Configure(hints);
 
-        var timer = Ui.Label("raceStartTimer", raceUi.Transform, Ui.Center, new Vector2(0, 190), new Vector2(800, 320), "", 240, UiArt.Accent, bold: true);
+        var countdown = Ui.Node("Countdown", raceUi.Transform);
+        var shadow = Ui.Label("shadow", countdown.Transform, Ui.Center, new Vector2(6, 182), new Vector2(800, 320), "", 240, Palette.NightDeep.WithAlpha(0.55f), bold: true);
+        var timer = Ui.Label("raceStartTimer", countdown.Transform, Ui.Center, new Vector2(0, 190), new Vector2(800, 320), "", 240, UiArt.Accent, bold: true);
+        countdown.GameObject.AddComponent<UITextShadow>().Configure(timer, shadow);
         var beep = timer.GameObject.AddComponent<AudioSource>();
         beep.Clip = SynthClips.CountdownBeep();
         beep.PlayOnCreate = true;

@@ -53,7 +53,7 @@ public sealed class StartLineLayout : CanvasLayout
         var rows = new List<UIRacePlayerName>(Rows);
         for (var i = 0; i < Rows; i++)
         {
-            rows.Add(RaceKit.FinishRow(card.Transform, "row" + i, new Vector2(0, -110 - i * 108), new Vector2(CardW - 48, 92), withTime: false));
+            rows.Add(RaceKit.FinishRow(card.Transform, i, new Vector2(0, -110 - i * 108), new Vector2(CardW - 48, 92), withTime: false));
         }
 
         const int W = 520, H = 170;

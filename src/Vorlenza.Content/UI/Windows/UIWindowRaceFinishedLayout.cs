@@ -4,6 +4,7 @@ using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
@@ -22,6 +23,21 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
 
     public override int Order => 75;
 
+    /// <summary>Shown alone, the window carries a finished race's table, so its rows can be looked at filled.</summary>
+    public override GameObject Place(Transform parent)
+    {
+        var window = Build(parent);
+        var rows = window.GameObject.GetComponentsInChildren<UIRacePlayerName>(includeInactive: true);
+        (string Name, float Time)[] sample = [("WWWWWWWWWW", 41.68f), ("Rex", 43.2f), ("TruckDriver", 147.01f)];
+        for (var i = 0; i < sample.Length; i++)
+        {
+            rows[i].SetContent(i, sample[i].Name, sample[i].Time, null);
+            rows[i].SetHighlight(i == 0);
+        }
+
+        return window.GameObject;
+    }
+
     public override UIWindowRaceFinished Build(Transform parent)
     {
         var presets = new ButtonPresets();
@@ -29,7 +45,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         var card = dialog.Card;
 
         // Left column: stars, then the silver.
-        var left = Ui.Node("Score", card, Ui.TopLeft, new Vector2(60, -150), new Vector2(560, 560));
+        var left = Ui.Node("Score", card, Ui.TopLeft, new Vector2(50, -150), new Vector2(560, 560));
         var stars = new Image?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -52,11 +68,11 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         x2.GameObject.SetActive(false);
 
         // Right column: the finish table.
-        var table = Ui.Panel("FinishTable", card, Ui.TopRight, new Vector2(-60, -150), new Vector2(760, 520), Color.White, UiArt.Card(760, 520, 36, Color.FromHex("#0B142666"), Color.FromHex("#FFFFFF18")));
+        var table = Ui.Panel("FinishTable", card, Ui.TopRight, new Vector2(-50, -150), new Vector2(810, 520), Color.White, UiArt.Card(810, 520, 36, Color.FromHex("#0B142666"), Color.FromHex("#FFFFFF18")));
         table.RaycastTarget = false;
         for (var i = 0; i < Rows; i++)
         {
-            RaceKit.FinishRow(table.Transform, "row" + i, new Vector2(0, -24 - i * 122), new Vector2(712, 104), withTime: true);
+            RaceKit.FinishRow(table.Transform, i, new Vector2(0, -24 - i * 122), new Vector2(770, 104), withTime: true);
         }
 
         // Bottom: the ways on.
