@@ -45,6 +45,53 @@ public static class GarageIcons
         });
     }
 
+    /// <summary>A rounded outline, open inside: the selection frame of a tile.</summary>
+    public static Sprite Frame(int w, int h, float radius, float thickness, Color color)
+    {
+        return SpriteCache.Get($"ui/frame:{w}x{h}:{radius}:{thickness}:{color}", () =>
+        {
+            var art = new VectorArt();
+            var t = thickness / 2f;
+            art.Stroke(color, thickness, true, RoundedOutline(t, t, w - thickness, h - thickness, MathF.Max(1, radius - t)));
+            return new Sprite("frame", w, h, art);
+        });
+    }
+
+    /// <summary>A round badge of one colour with a pictogram on it (the owned tick, the video mark).</summary>
+    public static Sprite Badge(Icon icon, int size, Color fill)
+    {
+        return SpriteCache.Get($"ui/badge:{icon}:{size}:{fill}", () =>
+        {
+            var c = size / 2f;
+            var art = new VectorArt()
+                .Circle(Color.Lerp(fill, Color.Black, 0.4f), c, c + size * 0.03f, c * 0.98f)
+                .Circle(Paint.Linear(Color.Lerp(fill, Color.White, 0.25f), new Vector2(0, 0), fill, new Vector2(0, size)), c, c, c * 0.9f);
+            var inner = size * 0.62f;
+            var o = new Vector2((size - inner) / 2f, (size - inner) / 2f);
+            Draw(art, icon, (int)inner, Palette.Cream, o);
+            return new Sprite("badge", size, size, art);
+        });
+    }
+
+    private static Vector2[] RoundedOutline(float x, float y, float w, float h, float r)
+    {
+        var pts = new List<Vector2>(48);
+        void Corner(float cx, float cy, float from)
+        {
+            for (var i = 0; i <= 8; i++)
+            {
+                var a = (from + 90f * i / 8f) * MathF.PI / 180f;
+                pts.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
+            }
+        }
+
+        Corner(x + w - r, y + r, 270);
+        Corner(x + w - r, y + h - r, 0);
+        Corner(x + r, y + h - r, 90);
+        Corner(x + r, y + r, 180);
+        return [.. pts];
+    }
+
     private static void Draw(VectorArt art, Icon icon, int s, Color ink, Vector2 o)
     {
         Vector2 P(float x, float y) => new Vector2(x * s, y * s) + o;

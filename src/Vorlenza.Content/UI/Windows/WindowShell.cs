@@ -14,8 +14,8 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public static class WindowShell
 {
-    private const int CardWidth = 1320;
-    private const int CardHeight = 820;
+    public const int CardWidth = 1320;
+    public const int CardHeight = 820;
 
     private static readonly Color Dim = Color.FromHex("#0B142699");
     private static readonly Color CardFill = Color.FromHex("#18243DEE");
@@ -31,6 +31,20 @@ public static class WindowShell
         return w;
     }
 
+    /// <summary>
+    /// A hidden window with the component T and the frame only: backdrop, card, title plate and close button. Its
+    /// contents go on <paramref name="card"/>.
+    /// </summary>
+    public static T Window<T>(Transform parent, string title, bool backToMenu, out Transform card)
+        where T : AbstractWindow, new()
+    {
+        var go = Frame(parent, typeof(T).Name, title, backToMenu, null, null, out var close);
+        var w = go.AddComponent<T>();
+        close.OnClick.AddListener(w.Close);
+        card = go.Transform.Find("Card")!;
+        return w;
+    }
+
     /// <summary>A hidden window with no component of its own; its close button hides it.</summary>
     public static GameObject Plain(Transform parent, string name, string title, bool backToMenu, string lead, Sprite picture)
     {
@@ -39,7 +53,7 @@ public static class WindowShell
         return go;
     }
 
-    private static GameObject Frame(Transform parent, string name, string title, bool backToMenu, string lead, Sprite picture, out Button close)
+    private static GameObject Frame(Transform parent, string name, string title, bool backToMenu, string? lead, Sprite? picture, out Button close)
     {
         const int W = CardWidth, H = CardHeight;
         var go = Ui.Panel(name, parent, Dim).GameObject;
@@ -47,9 +61,16 @@ public static class WindowShell
         var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
         header.RaycastTarget = false;
         Ui.Label("Title", header.Transform, title, 58, Palette.Ink, bold: true);
-        var pic = Ui.Panel("Picture", card.Transform, Ui.Center, new Vector2(0, 60), new Vector2(300, 300), Color.White.WithAlpha(0.22f), picture);
-        pic.RaycastTarget = false;
-        Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
+        if (picture is not null)
+        {
+            var pic = Ui.Panel("Picture", card.Transform, Ui.Center, new Vector2(0, 60), new Vector2(300, 300), Color.White.WithAlpha(0.22f), picture);
+            pic.RaycastTarget = false;
+        }
+
+        if (lead is not null)
+        {
+            Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
+        }
         var closeImg = Ui.Panel("Close", card.Transform, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
         close = closeImg.GameObject.AddComponent<Button>();
         close.TargetGraphic = closeImg;

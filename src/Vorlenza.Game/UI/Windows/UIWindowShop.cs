@@ -16,6 +16,7 @@ public sealed class UIWindowShop : AbstractWindow
     private Button? _freeGoldButton;
     private Action? _freeSilver;
     private Action? _freeGold;
+    private float _offerGap;
 
     /// <summary>Takes the window's parts; call while building the scene.</summary>
     public void Configure(Parts parts)
@@ -24,8 +25,8 @@ public sealed class UIWindowShop : AbstractWindow
         _scrollRect = parts.ScrollRect;
         _freeSilverButton = parts.FreeSilverButton;
         _freeGoldButton = parts.FreeGoldButton;
-        ShowOffer(_freeSilverButton, _freeSilver);
-        ShowOffer(_freeGoldButton, _freeGold);
+        _offerGap = parts.OfferGap;
+        ShowOffers();
     }
 
     /// <summary>
@@ -36,8 +37,7 @@ public sealed class UIWindowShop : AbstractWindow
     {
         _freeSilver = freeSilver;
         _freeGold = freeGold;
-        ShowOffer(_freeSilverButton, _freeSilver);
-        ShowOffer(_freeGoldButton, _freeGold);
+        ShowOffers();
     }
 
     protected override void OnCreate()
@@ -65,6 +65,48 @@ public sealed class UIWindowShop : AbstractWindow
         }
     }
 
+    private void ShowOffers()
+    {
+        ShowOffer(_freeSilverButton, _freeSilver);
+        ShowOffer(_freeGoldButton, _freeGold);
+        ArrangeOffers();
+    }
+
+    /// <summary>
+    /// Lines the shown cards of the list up from the left with the gap between them, and sizes the list to them:
+    /// an offer that is not shown leaves no hole. A list narrower than its view is centred in it.
+    /// </summary>
+    private void ArrangeOffers()
+    {
+        var content = _scrollRect ? _scrollRect!.Content : null;
+        if (!content)
+        {
+            return;
+        }
+
+        var x = 0f;
+        foreach (var child in content!.Transform.Children)
+        {
+            var card = child.GameObject.GetComponent<RectTransform>();
+            if (!child.GameObject.ActiveSelf || !card)
+            {
+                continue;
+            }
+
+            card!.AnchorMin = card.AnchorMax = new Vector2(0f, 0.5f);
+            card.Pivot = new Vector2(0f, 0.5f);
+            card.AnchoredPosition = new Vector2(x, 0f);
+            x += card.SizeDelta.X + _offerGap;
+        }
+
+        var width = MathF.Max(0f, x - _offerGap);
+        var view = _scrollRect!.Viewport ? _scrollRect.Viewport! : _scrollRect.GetComponent<RectTransform>();
+        var viewWidth = view ? view!.SizeDelta.X : width;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(width, content.SizeDelta.Y);
+        content.AnchoredPosition = new Vector2(MathF.Max(0f, (viewWidth - width) / 2f), 0f);
+    }
+
     // The offer's card is the button's parent: it comes and goes with its action.
     private static void ShowOffer(Button? button, Action? action)
     {
@@ -87,5 +129,8 @@ public sealed class UIWindowShop : AbstractWindow
         public Button? FreeSilverButton { get; init; }
 
         public Button? FreeGoldButton { get; init; }
+
+        /// <summary>Space between two cards of the list.</summary>
+        public float OfferGap { get; init; }
     }
 }
