@@ -7,7 +7,6 @@ using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
-using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
@@ -81,8 +80,7 @@ public static class GarageKit
         var img = Ui.Panel(name, parent, anchor, at, size, Color.White, UiArt.Plate((int)size.X, (int)size.Y, radius ?? size.Y * 0.3f, top, bottom));
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        var fx = img.GameObject.AddComponent<TweenBtn>();
-        fx.Preset = presets.Press;
+        DialogParts.Press(button, presets.Press);
         return button;
     }
 

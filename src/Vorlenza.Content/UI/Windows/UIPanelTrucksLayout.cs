@@ -129,7 +129,7 @@ public sealed class UIPanelTrucksLayout : WindowLayout<UIPanelTrucks>
         var back = Ui.Panel(truck.Id, parent, Ui.BottomLeft, new Vector2(x, 0), new Vector2(TileW, TileH), Color.White, UiArt.Card(TileW, TileH, 30, CardFill, CardRim));
         var button = back.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
-        back.GameObject.AddComponent<Vorlenza.Game.UI.Components.TweenBtn>().Preset = presets.Soft;
+        DialogParts.Press(button, presets.Soft);
         var t = back.Transform;
 
         Ui.Label("Name", t, Ui.TopCenter, new Vector2(0, -10), new Vector2(TileW - 30, 48), truck.CarName, 36, Palette.Cream, bold: true);

@@ -16,7 +16,7 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public sealed class UIWindowShopLayout : WindowLayout<UIWindowShop>
 {
-    private const int OfferW = 370, OfferH = 500, Gap = 30;
+    private const int CardW = 1320, CardH = 820, OfferW = 370, OfferH = 500, Gap = 30;
 
     public override int Order => 120;
 
@@ -41,11 +41,14 @@ public sealed class UIWindowShopLayout : WindowLayout<UIWindowShop>
     public override UIWindowShop Build(Transform parent)
     {
         var presets = new ButtonPresets();
-        var shop = WindowShell.Window<UIWindowShop>(parent, "Shop", backToMenu: false, out var card);
+        var dialog = WindowShell.Dialog<UIWindowShop>(parent, "Shop", new Vector2(CardW, CardH), closable: true);
+        var shop = dialog.Window;
+        var card = dialog.Card;
+        dialog.Close!.OnClick.AddListener(shop.Close);
         card.Find("Header/Title")!.GameObject.GetComponent<Text>()!.ShowTerm("Shop");
-        Term("Lead", card, Ui.TopCenter, new Vector2(0, -92), new Vector2(WindowShell.CardWidth - 200, 64), "ShopLead", 44, Palette.Cream);
+        Term("Lead", card, Ui.TopCenter, new Vector2(0, -92), new Vector2(CardW - 200, 64), "ShopLead", 44, Palette.Cream);
 
-        var view = Ui.Node("Offers", card, Ui.BottomCenter, new Vector2(0, 56), new Vector2(WindowShell.CardWidth - 80, OfferH + 20));
+        var view = Ui.Node("Offers", card, Ui.BottomCenter, new Vector2(0, 56), new Vector2(CardW - 80, OfferH + 20));
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         var content = Ui.Node("Content", view.Transform, Ui.MiddleLeft, Vector2.Zero, new Vector2(0, OfferH));
