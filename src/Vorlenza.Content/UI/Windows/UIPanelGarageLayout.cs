@@ -67,7 +67,7 @@ public sealed class UIPanelGarageLayout : WindowLayout<UIPanelGarage>
 
         Term("Name", t, Ui.TopLeft, new Vector2(152, -14), new Vector2(280, 48), entry?.Name ?? id, 38, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
         var value = Ui.Label("Value", t, Ui.TopLeft, new Vector2(152, -66), new Vector2(130, 60), "0", 54, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-        var plus = Ui.Label("Upgrade", t, Ui.TopLeft, new Vector2(290, -70), new Vector2(130, 56), "+0", 40, Plus, TextAnchor.MiddleLeft, bold: true);
+        var plus = Ui.Label("Increment", t, Ui.TopLeft, new Vector2(290, -70), new Vector2(130, 56), "+0", 40, Plus, TextAnchor.MiddleLeft, bold: true);
 
         var bar = new Image[Constants.MaxComponentLevel];
         for (var i = 0; i < bar.Length; i++)
