@@ -34,7 +34,7 @@ public sealed class DealershipTests : IDisposable
         var buySilver = At(1690, 554);
         var close = At(1820, 984);
         var engineBuy = At(596, 726);
-        var engineLevel = (Third: At(282, 673), Fourth: At(311, 673));
+        var engineLevel = (Third: At(280, 673), Fourth: At(308, 673));
 
         using (var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", profile))
         {

@@ -19,7 +19,7 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public sealed class UIPanelGarageLayout : WindowLayout<UIPanelGarage>
 {
-    private const int CardW = 680, RowW = 640, RowH = 184, BarStep = 29;
+    private const int CardW = 680, RowW = 640, RowH = 184, BarStep = 28;
     private static readonly Color BarEmpty = Color.FromHex("#2A3A5C");
 
     public override int Order => 20;
@@ -37,9 +37,9 @@ public sealed class UIPanelGarageLayout : WindowLayout<UIPanelGarage>
         var springs = Row(2, Constants.SuspensionComponentId);
         var turbo = Row(3, Constants.TurboComponentId);
 
-        var paint = PlateButton("Paint", panel.Transform, Ui.BottomRight, new Vector2(-40, 60), new Vector2(380, 150), UiArt.ButtonTop, UiArt.ButtonBottom, presets);
+        var paint = PlateButton("Paint", panel.Transform, Ui.BottomRight, new Vector2(-40, 60), new Vector2(440, 150), UiArt.ButtonTop, UiArt.ButtonBottom, presets);
         Picture("Icon", paint.Transform, Ui.MiddleLeft, new Vector2(36, 2), UiArt.MenuIcon(UiArt.Icon.Paint, 96));
-        Term("Label", paint.Transform, Ui.MiddleLeft, new Vector2(150, 4), new Vector2(210, 150), "Paint", 58, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        Term("Label", paint.Transform, Ui.MiddleLeft, new Vector2(146, 4), new Vector2(280, 150), "Paint", 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
 
         panel.Configure(new UIPanelGarage.Parts
         {
@@ -76,9 +76,9 @@ public sealed class UIPanelGarageLayout : WindowLayout<UIPanelGarage>
             bar[i].RaycastTarget = false;
         }
 
-        var buttonSize = new Vector2(176, 128);
+        var buttonSize = new Vector2(184, 128);
         var buy = PlateButton("Upgrade", t, Ui.MiddleRight, new Vector2(-16, 0), buttonSize, UiArt.ButtonTop, UiArt.ButtonBottom, presets);
-        var price = CoinPrice(buy.Transform, Ui.Center, new Vector2(0, 0), 46, 44, gold: false, 156);
+        var price = CoinPrice(buy.Transform, Ui.Center, new Vector2(0, 0), 44, 40, gold: false, 150);
 
         var free = PlateButton("UpgradeFree", t, Ui.MiddleRight, new Vector2(-16, 0), buttonSize, UiArt.Accent, UiArt.AccentDeep, presets);
         Picture("Video", free.Transform, Ui.TopCenter, new Vector2(0, -12), GarageIcons.Get(GarageIcons.Icon.Video, 60));

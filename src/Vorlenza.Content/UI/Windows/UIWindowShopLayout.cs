@@ -69,9 +69,12 @@ public sealed class UIWindowShopLayout : WindowLayout<UIWindowShop>
     {
         var offer = Ui.Panel(name, content, Ui.MiddleLeft, Vector2.Zero, new Vector2(OfferW, OfferH), Color.White, UiArt.Card(OfferW, OfferH, 34, Palette.NightDeep.WithAlpha(0.7f), CardRim));
         var t = offer.Transform;
-        Picture("Picture", t, Ui.TopCenter, new Vector2(0, -28), picture);
-        Term("Title", t, Ui.TopCenter, new Vector2(0, -196), new Vector2(OfferW - 30, 56), title, 42, UiArt.Accent, bold: true);
-        var body = Term("Text", t, Ui.TopCenter, new Vector2(0, -258), new Vector2(OfferW - 50, 130), text, 32, Palette.Cream, TextAnchor.UpperCenter);
+        Picture("Picture", t, Ui.TopCenter, new Vector2(0, -24), picture);
+
+        // Titles take two lines where a language needs them; a one-line title sits down against its text.
+        var heading = Term("Title", t, Ui.TopCenter, new Vector2(0, -180), new Vector2(OfferW - 40, 92), title, 38, UiArt.Accent, TextAnchor.LowerCenter, bold: true);
+        heading.Wrap = true;
+        var body = Term("Text", t, Ui.TopCenter, new Vector2(0, -280), new Vector2(OfferW - 50, 140), text, 32, Palette.Cream, TextAnchor.UpperCenter);
         body.Wrap = true;
         if (presets is null)
         {
