@@ -39,13 +39,16 @@ public sealed class DealershipTests : IDisposable
         using (var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", profile))
         {
             var window = Garage(game);
+            // A panel's first opening bakes its pictures; a click inside that slow frame would not be seen.
             Click(window, trucks);
+            Thread.Sleep(1500);
             Click(window, hopperTile);
             var browsing = Shot(game, window, 1);
             Click(window, buySilver);
             var bought = Shot(game, window, 2);
             Click(window, close);
             Click(window, upgrades);
+            Thread.Sleep(1500);
             Click(window, engineBuy);
             Click(window, engineBuy);
             var raised = Shot(game, window, 3);
