@@ -19,7 +19,7 @@ namespace Vorlenza.Content.UI.Windows;
 public sealed class UIPanelTrucksLayout : WindowLayout<UIPanelTrucks>
 {
     private const int TileW = 290, TileH = 250, TileGap = 20;
-    private const int PriceW = 380;
+    private const int PriceW = 340;
 
     public override int Order => 10;
 
@@ -97,7 +97,7 @@ public sealed class UIPanelTrucksLayout : WindowLayout<UIPanelTrucks>
         area.GameObject.SetActive(false);
         var locked = Card("NotAvailablePart", area.Transform, Ui.TopCenter, Vector2.Zero, new Vector2(PriceW, 260));
         Picture("Lock", locked.Transform, Ui.TopCenter, new Vector2(0, -22), GarageIcons.Get(GarageIcons.Icon.Lock, 96));
-        var lockedLabel = Ui.Label("Message", locked.Transform, Ui.BottomCenter, new Vector2(0, 24), new Vector2(PriceW - 40, 110), "", 40, Palette.Cream, bold: true);
+        var lockedLabel = Ui.Label("Message", locked.Transform, Ui.BottomCenter, new Vector2(0, 24), new Vector2(PriceW - 30, 110), "", 36, Palette.Cream, bold: true);
         locked.GameObject.SetActive(false);
         return new PriceParts(area.GameObject, silver.GameObject, silverLabel, goldButton.GameObject, goldLabel, locked.GameObject, lockedLabel);
     }
