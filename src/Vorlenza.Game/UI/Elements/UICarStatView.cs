@@ -87,18 +87,18 @@ public sealed class UICarStatView : Component
         SetLevelProgress(_currentLevel);
         if (_isMax)
         {
-            SetActive(_valueUpgradeLabel, false);
-            SetActive(_upgradeButton, false);
-            SetActive(_upgradeFreeButton, false);
-            SetActive(_maxLabel, true);
+            GarageUi.SetActive(_valueUpgradeLabel ? _valueUpgradeLabel!.GameObject : null, false);
+            GarageUi.SetActive(_upgradeButton, false);
+            GarageUi.SetActive(_upgradeFreeButton, false);
+            GarageUi.SetActive(_maxLabel, true);
             return;
         }
 
         _price = GarageSettings.Instance?.GetPrice(_currentLevel - 1) ?? 0;
-        SetActive(_valueUpgradeLabel, true);
-        SetActive(_maxLabel, false);
-        SetActive(_upgradeButton, !isForAds);
-        SetActive(_upgradeFreeButton, isForAds);
+        GarageUi.SetActive(_valueUpgradeLabel ? _valueUpgradeLabel!.GameObject : null, true);
+        GarageUi.SetActive(_maxLabel, false);
+        GarageUi.SetActive(_upgradeButton, !isForAds);
+        GarageUi.SetActive(_upgradeFreeButton, isForAds);
         if (!isForAds)
         {
             UpdatePrice();
@@ -106,7 +106,7 @@ public sealed class UICarStatView : Component
 
         if (_valueUpgradeLabel)
         {
-            _valueUpgradeLabel!.Value = "+" + Decimal(valAdd);
+            _valueUpgradeLabel!.Value = "+" + GarageUi.Decimal(valAdd);
         }
     }
 
@@ -118,19 +118,13 @@ public sealed class UICarStatView : Component
             return;
         }
 
-        _priceLabel!.Value = Decimal(_price);
+        _priceLabel!.Value = GarageUi.Decimal(_price);
         var game = GameController.Instance;
         var canPay = game ? game!.ChekMoney(_price) : User.Instance.Money >= _price;
         _priceLabel.Color = canPay ? _priceAvailableColor : _priceNotAvailableColor;
     }
 
-    public void SetValue(int val)
-    {
-        if (_valueLabel)
-        {
-            _valueLabel!.Value = Decimal(val);
-        }
-    }
+    public void SetValue(int val) => GarageUi.SetNumber(_valueLabel, val);
 
     /// <summary>Image i of the bar is filled for levels above i; a level below 1 leaves the bar as it is.</summary>
     public void SetLevelProgress(int level)
@@ -150,21 +144,6 @@ public sealed class UICarStatView : Component
     }
 
     private static Button? ButtonOf(GameObject? go) => go ? go!.GetComponent<Button>() : null;
-
-    private static void SetActive(EngineObject? o, bool active)
-    {
-        switch (o)
-        {
-            case GameObject go when go:
-                go.SetActive(active);
-                break;
-            case Component c when c:
-                c.GameObject.SetActive(active);
-                break;
-        }
-    }
-
-    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>What the scene gives the row.</summary>
     public sealed record Parts

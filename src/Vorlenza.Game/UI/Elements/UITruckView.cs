@@ -73,17 +73,17 @@ public sealed class UITruckView : Component
             _button!.Interactable = true;
         }
 
-        SetActive(_bottomPart, false);
-        SetActive(_blockPart, false);
-        SetActive(_ownedMark, true);
+        GarageUi.SetActive(_bottomPart, false);
+        GarageUi.SetActive(_blockPart, false);
+        GarageUi.SetActive(_ownedMark, true);
     }
 
     /// <summary>A truck not owned: locked with the level it needs, or open to buy (the strip comes with <see cref="SetPrice"/>).</summary>
     public void SetBlock(bool isBlock, int requireLevel)
     {
-        SetActive(_bottomPart, false);
-        SetActive(_ownedMark, false);
-        SetActive(_blockPart, isBlock);
+        GarageUi.SetActive(_bottomPart, false);
+        GarageUi.SetActive(_ownedMark, false);
+        GarageUi.SetActive(_blockPart, isBlock);
         if (isBlock && _blockLevelLabel)
         {
             _blockLevelLabel!.Value = RequiredLevelMessage(Runtime, requireLevel);
@@ -94,27 +94,19 @@ public sealed class UITruckView : Component
     public void SetPrice(CarStats carStats)
     {
         ArgumentNullException.ThrowIfNull(carStats);
-        SetActive(_bottomPart, true);
+        GarageUi.SetActive(_bottomPart, true);
         var user = User.Instance;
         var gold = carStats.price <= 0;
         var price = gold ? carStats.goldPrice : carStats.price;
         var balance = gold ? user.Gold : user.Money;
         if (_priceLabel)
         {
-            _priceLabel!.Value = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _priceLabel!.Value = GarageUi.Decimal(price);
             _priceLabel.Color = balance < price ? _priceColorNotAvailable : _priceColorAvailable;
         }
 
-        SetActive(_priceSilverImage, !gold);
-        SetActive(_priceGoldImage, gold);
-    }
-
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (go)
-        {
-            go!.SetActive(active);
-        }
+        GarageUi.SetActive(_priceSilverImage, !gold);
+        GarageUi.SetActive(_priceGoldImage, gold);
     }
 
     /// <summary>What the scene gives the tile.</summary>

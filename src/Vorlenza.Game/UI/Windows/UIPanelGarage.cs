@@ -77,7 +77,7 @@ public sealed class UIPanelGarage : AbstractWindow
             Fill(_springsStat, carName, control.rotateForceBack, 1, offered);
         }
 
-        ShowOnly(_carNames, carName);
+        GarageUi.ShowOnly(_carNames, carName);
     }
 
     /// <summary>
@@ -261,20 +261,6 @@ public sealed class UIPanelGarage : AbstractWindow
         if (row)
         {
             row!.Set(carName, val, valAdd, string.Equals(row.CarComponentId, offered, StringComparison.Ordinal));
-        }
-    }
-
-    /// <summary>Of a container's children, only the one named <paramref name="name"/> is active.</summary>
-    internal static void ShowOnly(GameObject? container, string name)
-    {
-        if (!container)
-        {
-            return;
-        }
-
-        foreach (var child in container!.Transform.Children)
-        {
-            child.GameObject.SetActive(string.Equals(child.GameObject.Name, name, StringComparison.Ordinal));
         }
     }
 

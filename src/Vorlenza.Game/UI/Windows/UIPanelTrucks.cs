@@ -137,12 +137,12 @@ public sealed class UIPanelTrucks : AbstractWindow
         var game = GameController.Instance;
         if (User.Instance.IsCarAvailable(car.Name))
         {
-            SetActive(_pricesPart, false);
-            SetActive(_notAvailablePart, false);
+            GarageUi.SetActive(_pricesPart, false);
+            GarageUi.SetActive(_notAvailablePart, false);
         }
         else
         {
-            SetActive(_pricesPart, true);
+            GarageUi.SetActive(_pricesPart, true);
             SetPricesPart(car.Name);
         }
 
@@ -169,9 +169,9 @@ public sealed class UIPanelTrucks : AbstractWindow
     /// <summary>The price area of a truck not owned: the level it needs, or its silver and gold buttons.</summary>
     public void SetPricesPart(string carName)
     {
-        SetActive(_silverPriceButton, false);
-        SetActive(_goldPriceButton, false);
-        SetActive(_notAvailablePart, false);
+        GarageUi.SetActive(_silverPriceButton, false);
+        GarageUi.SetActive(_goldPriceButton, false);
+        GarageUi.SetActive(_notAvailablePart, false);
         var game = GameController.Instance;
         var stats = game ? game!.GetCarStats(carName) : null;
         if (!stats)
@@ -182,7 +182,7 @@ public sealed class UIPanelTrucks : AbstractWindow
         var user = User.Instance;
         if (user.Level < stats!.requireLevel)
         {
-            SetActive(_notAvailablePart, true);
+            GarageUi.SetActive(_notAvailablePart, true);
             if (_notAvailableLabel)
             {
                 _notAvailableLabel!.Value = UITruckView.RequiredLevelMessage(Runtime, stats.requireLevel);
@@ -193,13 +193,13 @@ public sealed class UIPanelTrucks : AbstractWindow
 
         if (stats.price > 0)
         {
-            SetActive(_silverPriceButton, true);
+            GarageUi.SetActive(_silverPriceButton, true);
             ShowPrice(_silverPriceLabel, stats.price, user.Money);
         }
 
         if (stats.goldPrice > 0)
         {
-            SetActive(_goldPriceButton, true);
+            GarageUi.SetActive(_goldPriceButton, true);
             ShowPrice(_goldPriceLabel, stats.goldPrice, user.Gold);
         }
     }
@@ -270,14 +270,14 @@ public sealed class UIPanelTrucks : AbstractWindow
         var control = game ? game!.CurrentCarControl : null;
         if (control)
         {
-            SetText(_captionEngine, control!.torque / 10);
-            SetText(_captionMaxSpeed, control.speed / 10);
-            SetText(_captionTurbo, control.turboSpeed / 10);
-            SetText(_captionSprings, control.rotateForceBack);
+            GarageUi.SetNumber(_captionEngine, control!.torque / 10);
+            GarageUi.SetNumber(_captionMaxSpeed, control.speed / 10);
+            GarageUi.SetNumber(_captionTurbo, control.turboSpeed / 10);
+            GarageUi.SetNumber(_captionSprings, control.rotateForceBack);
         }
 
         var names = _panelStats ? _panelStats!.Transform.Find("carNames") : null;
-        UIPanelGarage.ShowOnly(names != null ? names.GameObject : null, carName);
+        GarageUi.ShowOnly(names != null ? names.GameObject : null, carName);
     }
 
     protected override void OnShown() => RefreshContent();
@@ -299,16 +299,8 @@ public sealed class UIPanelTrucks : AbstractWindow
             return;
         }
 
-        label!.Value = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.Color = balance < price ? _priceColorNotAvailable : _priceColorAvailable;
-    }
-
-    private static void SetText(Text? label, int value)
-    {
-        if (label)
-        {
-            label!.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        GarageUi.SetNumber(label, price);
+        label!.Color = balance < price ? _priceColorNotAvailable : _priceColorAvailable;
     }
 
     private static void Bind(GameObject? go, Action click)
@@ -317,14 +309,6 @@ public sealed class UIPanelTrucks : AbstractWindow
         if (button)
         {
             button!.OnClick.AddListener(click);
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (go)
-        {
-            go!.SetActive(active);
         }
     }
 
