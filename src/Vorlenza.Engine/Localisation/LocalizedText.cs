@@ -41,21 +41,9 @@ public sealed class LocalizedText : Component
     private void Apply()
     {
         var label = GetComponent<Label>();
-        if (label is not null && _term.Length > 0)
+        if (label && _term.Length > 0)
         {
-            label.Value = TermLookup.Of(Runtime).Get(_term);
+            label!.Value = TermLookup.Of(Runtime).Get(_term);
         }
-    }
-}
-
-public static class LocalizedTextExtensions
-{
-    /// <summary>Makes the label show the term, in the current language and whenever it changes.</summary>
-    public static Label ShowTerm(this Label label, string term)
-    {
-        ArgumentNullException.ThrowIfNull(label);
-        var localized = label.GetComponent<LocalizedText>() ?? label.GameObject.AddComponent<LocalizedText>();
-        localized.Term = term;
-        return label;
     }
 }
