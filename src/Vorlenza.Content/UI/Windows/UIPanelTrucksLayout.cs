@@ -145,6 +145,7 @@ public sealed class UIPanelTrucksLayout : WindowLayout<UIPanelTrucks>
         var inGold = truck.Price <= 0;
         price.Value = Decimal(inGold ? truck.GoldPrice : truck.Price);
         (inGold ? silver : gold).GameObject.SetActive(false);
+        strip.GameObject.SetActive(truck.Price > 0 || truck.GoldPrice > 0);
 
         var owned = Picture("Owned", t, Ui.TopRight, new Vector2(-8, -8), GarageIcons.Badge(GarageIcons.Icon.Check, 50, UiArt.Green));
         owned.GameObject.SetActive(false);
