@@ -19,7 +19,8 @@ public static class GaragePurchase
         ArgumentNullException.ThrowIfNull(grant);
 
         // The profile commits every write on its own, so the goods go first: cut off between the two writes, the
-        // player keeps the goods unpaid rather than losing the price for nothing.
+        // player keeps the goods unpaid rather than losing the price for nothing. Once the profile can batch
+        // writes, both go into one batch here and neither can land without the other.
         grant(User.Instance);
         if (silver)
         {
