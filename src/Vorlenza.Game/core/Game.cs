@@ -109,7 +109,7 @@ public sealed partial class Game : Component
         }
 
         CurrentCar = FindSorted(carName);
-        if (CurrentCar is null)
+        if (CurrentCar == null)
         {
             return;
         }
@@ -123,11 +123,19 @@ public sealed partial class Game : Component
 
         AttachDriving(CurrentCar);
         currentCarCargo = CurrentCar.GetComponent<CargoStats>();
-        CurrentCar.GetComponent<CarColors>()?.SetColor(user.GetCarCurrentColor(carName));
+        var colors = CurrentCar.GetComponent<CarColors>();
+        if (colors != null)
+        {
+            colors.SetColor(user.GetCarCurrentColor(carName));
+        }
     }
 
     /// <summary>The catalogue entry of the roster truck named carName, or none.</summary>
-    public CarStats? GetCarStats(string carName) => FindSorted(carName)?.GetComponent<CarStats>();
+    public CarStats? GetCarStats(string carName)
+    {
+        var car = FindSorted(carName);
+        return car != null ? car.GetComponent<CarStats>() : null;
+    }
 
     public bool ChekMoney(int targetMoney) => Profile.Money >= targetMoney;
 
@@ -160,7 +168,14 @@ public sealed partial class Game : Component
         GoldChangedEvent?.Invoke(balance);
     }
 
-    public void LvlSelectActivate() => InterfaceController.Instance?.ControlWindowSelectLevel(true);
+    public void LvlSelectActivate()
+    {
+        var ui = InterfaceController.Instance;
+        if (ui != null)
+        {
+            ui.ControlWindowSelectLevel(true);
+        }
+    }
 
     public void UpdateGUI()
     {
@@ -186,7 +201,11 @@ public sealed partial class Game : Component
     {
         if (Profile.DailyTimer < Time.LocalNow)
         {
-            InterfaceController.Instance?.ControlWindowDailyBonus(true);
+            var ui = InterfaceController.Instance;
+            if (ui != null)
+            {
+                ui.ControlWindowDailyBonus(true);
+            }
         }
     }
 
@@ -208,11 +227,11 @@ public sealed partial class Game : Component
         if (start)
         {
             start!.OnClick.AddListener(LvlSelectActivate);
-            start.OnClick.AddListener(() => mainMenu?.SetActive(false));
-            start.OnClick.AddListener(() => carStatePanel?.SetActive(false));
+            start.OnClick.AddListener(() => SetShown(mainMenu, false));
+            start.OnClick.AddListener(() => SetShown(carStatePanel, false));
         }
 
-        menuLevel1?.SetActive(true);
+        SetShown(menuLevel1, true);
         HideCars();
         SortCars();
         CheckDailyBonus();
@@ -220,7 +239,7 @@ public sealed partial class Game : Component
         // A stored truck the roster does not know (an edited profile, or a truck of a newer build) is shown as the
         // starting truck, but its name stays stored until the player chooses a truck.
         var stored = Profile.CurrentCar;
-        if (FindSorted(stored) is null)
+        if (FindSorted(stored) == null)
         {
             SelectCar(DefaultCarId, remember: false);
         }
@@ -236,6 +255,14 @@ public sealed partial class Game : Component
         }
 
         UpdateGUI();
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go != null)
+        {
+            go.SetActive(shown);
+        }
     }
 
     private void HideCars()

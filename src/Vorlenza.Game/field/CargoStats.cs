@@ -129,7 +129,14 @@ public sealed class CargoStats : Component
         }
     }
 
-    protected override void OnCreate() => _animator = cargoStartPos?.Parent?.GameObject.GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        var loader = Loader;
+        _animator = loader != null ? loader.GetComponent<Animator>() : null;
+    }
+
+    /// <summary>The loader: the object the drop point hangs from.</summary>
+    private GameObject? Loader => cargoStartPos != null && cargoStartPos.Parent != null ? cargoStartPos.Parent.GameObject : null;
 
     private IEnumerator Spawner()
     {
@@ -139,10 +146,14 @@ public sealed class CargoStats : Component
 
     private IEnumerator Loading()
     {
-        cargoJumpCol?.SetActive(false);
-        var loader = cargoStartPos?.Parent?.GameObject;
-        loader?.SetActive(true);
-        _animator?.SetBool(Up, false);
+        SetShown(cargoJumpCol, false);
+        var loader = Loader;
+        SetShown(loader, true);
+        if (_animator != null)
+        {
+            _animator.SetBool(Up, false);
+        }
+
         _cargos.Clear();
         yield return new WaitForSeconds(1f);
 
@@ -150,7 +161,7 @@ public sealed class CargoStats : Component
         var sortingLayer = (layer - 7).ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < count; i++)
         {
-            var p = cargoStartPos?.Position ?? Transform.Position;
+            var p = cargoStartPos != null ? cargoStartPos.Position : Transform.Position;
             var x = Runtime.Random.Range(p.X - 0.2f, p.X + 0.2f);
             if (allCargo.Length > 0)
             {
@@ -160,7 +171,7 @@ public sealed class CargoStats : Component
                 piece.Transform.Rotation = 0f;
                 _cargos.Add(piece);
                 var sprite = piece.GetComponent<SpriteRenderer>();
-                if (sprite is not null)
+                if (sprite != null)
                 {
                     sprite.SortingLayerName = sortingLayer;
                 }
@@ -171,13 +182,25 @@ public sealed class CargoStats : Component
             yield return new WaitForSeconds(0.2f);
         }
 
-        _animator?.SetBool(Up, true);
+        if (_animator != null)
+        {
+            _animator.SetBool(Up, true);
+        }
+
         yield return new WaitForSeconds(1f);
-        loader?.SetActive(false);
-        if (cargoJumpCol is not null)
+        SetShown(loader, false);
+        if (cargoJumpCol != null)
         {
             cargoJumpCol.SetActive(true);
             cargoJumpCol.Layer = layer;
+        }
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go != null)
+        {
+            go.SetActive(shown);
         }
     }
 }
