@@ -124,6 +124,43 @@ public static class RaceArt
         return new Sprite("marker", size, size, art);
     });
 
+    /// <summary>
+    /// A level tile's little landscape: the road's sky over rolling ground in its soil colour, topped with grass, or
+    /// with snow; a bonus road gets a gold sun. Rounded at the bottom to sit in the tile.
+    /// </summary>
+    public static Sprite LevelScene(int w, int h, Color skyTop, Color skyLow, Color soil, Color top, bool bonus) =>
+        Cached($"level-scene:{w}x{h}:{skyTop}:{soil}:{top}:{bonus}", () =>
+        {
+            var art = new VectorArt();
+            art.RoundedRect(Paint.Linear(skyTop, new Vector2(0, 0), skyLow, new Vector2(0, h)), 0, 0, w, h, h * 0.22f);
+            if (bonus)
+            {
+                art.Circle(StarGold, w * 0.82f, h * 0.17f, h * 0.13f);
+            }
+
+            var far = new List<Vector2>();
+            var near = new List<Vector2>();
+            for (var i = 0; i <= 24; i++)
+            {
+                var x = w * i / 24f;
+                far.Add(new Vector2(x, h * (0.55f + (0.1f * MathF.Sin((i * 0.7f) + 1f)))));
+                near.Add(new Vector2(x, h * (0.72f + (0.08f * MathF.Sin((i * 0.45f) + 2.5f)))));
+            }
+
+            far.Add(new Vector2(w, h));
+            far.Add(new Vector2(0, h));
+            art.Polygon(Color.Lerp(top, skyLow, 0.45f), [.. far]);
+            var crust = new List<Vector2>(near);
+            crust.Add(new Vector2(w, h));
+            crust.Add(new Vector2(0, h));
+            art.Polygon(top, [.. crust]);
+            var soilLine = near.Select(p => p + new Vector2(0, h * 0.07f)).ToList();
+            soilLine.Add(new Vector2(w, h));
+            soilLine.Add(new Vector2(0, h));
+            art.Polygon(soil, [.. soilLine]);
+            return new Sprite("level-scene", w, h, art);
+        });
+
     /// <summary>A small truck seen from the side, for the player's marker.</summary>
     public static Sprite TruckGlyph(int size) => Cached($"truck-glyph:{size}", () =>
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Core;
 using Vorlenza.Game.UI.Buttons;
 using Vorlenza.Game.UI.Windows;
 
@@ -46,17 +48,28 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         return window;
     }
 
+    /// <summary>The little landscape of a level's road: its ground kind's sky and soil, a gold sun on a bonus road.</summary>
+    private static Sprite RoadPicture(int level)
+    {
+        var def = RoadContent.Definition(RaceRules.RoadOfLevel(level));
+        var k = GroundKinds.Of(def.Kind);
+        var top = def.Kind == GroundKinds.Snow ? Color.FromHex("#F4F8FF") : def.Kind == GroundKinds.Sand ? k.Dust : Palette.Grass;
+        return RaceArt.LevelScene(Tile - 20, 96, k.SkyTop, k.SkyHorizon, k.SoilTop, top, def.MaxReward == Game.Core.Game.SuperRewardMax);
+    }
+
     private static ButtonSelectLevel LevelTile(Transform grid, int index, Vector2 at, ButtonPresets presets)
     {
         var img = Ui.Panel("level" + index, grid, Ui.TopLeft, at, new Vector2(Tile, Tile), Color.White, UiArt.Plate(Tile, Tile, 36, UiArt.ButtonTop, UiArt.ButtonBottom, 5));
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.Colors = button.Colors with { Disabled = Color.FromHex("#7D8899") };
-        var caption = Ui.Label("levelCaption", img.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(Tile, 110), "1", 86, Palette.Cream, bold: true);
+        var picture = Ui.Panel("road", img.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(Tile - 20, 96), Color.White);
+        picture.RaycastTarget = false;
+        var caption = Ui.Label("levelCaption", img.Transform, Ui.TopCenter, new Vector2(0, -14), new Vector2(Tile, 100), "1", 80, Palette.Cream, bold: true);
         var stars = new Image?[3];
         for (var s = 0; s < 3; s++)
         {
-            var at2 = new Vector2((s - 1) * 56, 30 + (s == 1 ? 10 : 0));
+            var at2 = new Vector2((s - 1) * 56, 22 + (s == 1 ? 10 : 0));
             var slot = Ui.Panel("slot" + s, img.Transform, Ui.BottomCenter, at2, new Vector2(52, 52), Color.White, RaceArt.Star(52, full: false));
             slot.RaycastTarget = false;
             slot.RectTransform.Pivot = new Vector2(0.5f, 0f);
@@ -69,7 +82,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         DialogParts.Press(button, presets.Press);
 
         var level = img.GameObject.AddComponent<ButtonSelectLevel>();
-        level.Configure(caption, stars, button, padlock.GameObject);
+        level.Configure(caption, stars, button, padlock.GameObject, picture, RoadPicture);
         return level;
     }
 }

@@ -13,6 +13,8 @@ public sealed class ButtonSelectLevel : Component
     private Image?[] _stars = Array.Empty<Image?>();
     private Button? _button;
     private GameObject? _lock;
+    private Image? _picture;
+    private Func<int, Sprite?>? _pictureOf;
     private Color _captionColor = Color.White;
     private int _roadId;
 
@@ -41,9 +43,14 @@ public sealed class ButtonSelectLevel : Component
         }
     }
 
-    /// <summary>Takes the caption, the star images, the button and the padlock shown while closed; call while building.</summary>
-    public void Configure(Text? levelCaption, IReadOnlyList<Image?> stars, Button? button, GameObject? padlock = null)
+    /// <summary>
+    /// Takes the caption, the star images, the button, the padlock shown while closed and a picture of the level's
+    /// road with what draws it; call while building.
+    /// </summary>
+    public void Configure(Text? levelCaption, IReadOnlyList<Image?> stars, Button? button, GameObject? padlock = null, Image? picture = null, Func<int, Sprite?>? pictureOf = null)
     {
+        _picture = picture;
+        _pictureOf = pictureOf;
         ArgumentNullException.ThrowIfNull(stars);
         _levelCaption = levelCaption;
         _captionColor = levelCaption != null ? levelCaption.Color : Color.White;
@@ -78,6 +85,12 @@ public sealed class ButtonSelectLevel : Component
         if (_lock != null)
         {
             _lock.SetActive(!isEnabled);
+        }
+
+        if (_picture != null && _pictureOf != null)
+        {
+            _picture.Sprite = _pictureOf(level);
+            _picture.Color = isEnabled ? Color.White : new Color(0.5f, 0.52f, 0.58f);
         }
     }
 
