@@ -353,7 +353,13 @@ public sealed partial class Game
     public void NextLevel() => ReturnAndActivate(Math.Min(_currentLevel + 1, MaxLevel));
 
     /// <summary>Ends the race: the road, rivals, cargo and wheel emitters go, and the truck is parked in the garage.</summary>
-    public void EnterGarage()
+    public void EnterGarage() => EnterGarage(checkDailyBonus: true);
+
+    /// <summary>
+    /// The return to the garage; on the way through it to another race (retry, next level) the daily bonus waits for
+    /// the real return, so its window never opens over the next race's loading with the garage's menu behind it.
+    /// </summary>
+    private void EnterGarage(bool checkDailyBonus)
     {
         UpdateGUI();
         if (turboButton != null)
@@ -422,7 +428,10 @@ public sealed partial class Game
         }
 
         ParkTruck();
-        CheckDailyBonus();
+        if (checkDailyBonus)
+        {
+            CheckDailyBonus();
+        }
     }
 
     /// <summary>
@@ -688,7 +697,7 @@ public sealed partial class Game
             cameraObject.SetActive(false);
         }
 
-        EnterGarage();
+        EnterGarage(checkDailyBonus: false);
         RoadActivate(level);
         if (cameraObject != null)
         {

@@ -370,6 +370,19 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void A_bonus_falling_due_during_a_race_opens_on_the_way_back_to_the_garage_not_over_a_retry()
+    {
+        var f = new RaceFixture();
+        f.StartRace(3);
+        f.Host.Build(() => User.Instance.DailyTimer = f.Host.Clock.LocalNow().AddMinutes(-1));
+        f.Game.PlayerFinish();
+        f.Results.ButtonRestartClicked();
+        Assert.False(f.Daily.IsVisible);
+        f.Game.EnterGarage();
+        Assert.True(f.Daily.IsVisible);
+    }
+
+    [Fact]
     public void On_the_last_level_the_results_offer_no_next_level()
     {
         var f = new RaceFixture();
