@@ -178,6 +178,12 @@ public sealed partial class Game
     /// <summary>Click handler of the start button: the countdown starts, and a doubled reward of the last race is gone.</summary>
     public void StartRaceCoroutine()
     {
+        // The start line is under the loading panel until the field is on it; its key must not start the race early.
+        if (loadingPanelIe is { IsDone: false })
+        {
+            return;
+        }
+
         if (_startRaceButton != null)
         {
             // Pressed once: a second countdown would release the trucks twice.

@@ -80,6 +80,19 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void The_start_button_does_nothing_while_the_loading_panel_is_up()
+    {
+        var f = new RaceFixture();
+        f.Game.RoadActivate(1);
+        f.Host.RunFor(1);
+        f.Game.StartRaceCoroutine();
+        Assert.False(f.RaceUi.ActiveSelf);
+        f.Host.RunFor(1.1);
+        f.Game.StartRaceCoroutine();
+        Assert.True(f.RaceUi.ActiveSelf);
+    }
+
+    [Fact]
     public void A_player_without_a_nickname_races_as_you()
     {
         var f = new RaceFixture();
