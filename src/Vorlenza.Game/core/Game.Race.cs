@@ -59,7 +59,6 @@ public sealed partial class Game
 
     private readonly List<FinishedPlayer> _finishedPlayers = new();
     private readonly List<WheelJoint2D> _joints = new(4);
-    private readonly List<Wheel> _wheels = new(4);
     private GameObject? _startRaceButton;
     private GameObject? _finishRaceButton;
     private List<UIRacePlayerName> _racePlayerNames = new();
@@ -101,7 +100,7 @@ public sealed partial class Game
     public bool IsRacing => IsRaceTimed && CurrentCarControl && CurrentCarControl!.IsControlEnabled;
 
     /// <summary>The silver the results window pays when it closes.</summary>
-    public int RaceRewardDue => IsRewardX2 ? Game.SaturatingAdd(RaceReward, RaceReward) : RaceReward;
+    public int RaceRewardDue => IsRewardX2 ? SaturatingAdd(RaceReward, RaceReward) : RaceReward;
 
     /// <summary>The player's name as it shows in a race.</summary>
     public static string RaceNickname
