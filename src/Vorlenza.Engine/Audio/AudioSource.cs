@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var system = AudioSystem.For(Runtime);
+        var system = AudioSystem.Of(Runtime);
         if (_main is not null)
         {
             system.Stop(this, _main);
@@ -99,7 +99,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        AudioSystem.For(Runtime).Start(this, clip, loop: false, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
+        AudioSystem.Of(Runtime).Start(this, clip, loop: false, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
     }
 
     /// <summary>Stops the main clip and the one-shots.</summary>

@@ -37,7 +37,7 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer, 0 to 31. The physics world refilters this object's colliders when it changes.</summary>
+    /// <summary>Physics layer, 0 to 31. A change is announced through <see cref="GameRuntime.LayerChanged"/>.</summary>
     public int Layer
     {
         get => _layer;
@@ -51,7 +51,7 @@ public sealed class GameObject : EngineObject
             }
 
             _layer = value;
-            Runtime.Physics?.ObjectLayerChanged(this);
+            Runtime.RaiseLayerChanged(this);
         }
     }
 

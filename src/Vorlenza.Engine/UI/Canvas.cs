@@ -4,10 +4,10 @@ using Vorlenza.Engine.Rendering;
 namespace Vorlenza.Engine.UI;
 
 /// <summary>
-/// Root of an interface tree drawn over the world. Lays out its subtree and collects the graphics in tree
-/// order (later siblings over earlier ones).
+/// Root of an interface tree drawn over the world: a screen layer of the renderer while shown. Lays out its
+/// subtree and collects the graphics in tree order (later siblings over earlier ones).
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IScreenLayer
 {
     private readonly Stack<float> _alpha = new();
     private int _sortOrder;
@@ -19,7 +19,7 @@ public sealed class Canvas : Component
         set
         {
             _sortOrder = value;
-            Runtime.Render.SortCanvases();
+            Runtime.Render.SortScreenLayers();
         }
     }
 
@@ -31,15 +31,13 @@ public sealed class Canvas : Component
 
     public Rect CanvasRect { get; private set; }
 
-    protected override void OnShown()
-    {
-        Runtime.Render.AddCanvas(this);
+    void IScreenLayer.Layout(Vector2 canvasSize) => Layout(canvasSize);
 
-        // Wherever there is an interface, pointers reach it.
-        UiEventSystem.Install(Runtime);
-    }
+    void IScreenLayer.Collect(DrawList list, Vector2 canvasSize) => Collect(list, canvasSize);
 
-    protected override void OnHidden() => Runtime.Render.RemoveCanvas(this);
+    protected override void OnShown() => Runtime.Render.AddScreenLayer(this);
+
+    protected override void OnHidden() => Runtime.Render.RemoveScreenLayer(this);
 
     internal void Layout(Vector2 canvasSize)
     {

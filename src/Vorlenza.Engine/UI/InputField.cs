@@ -84,7 +84,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
-            UiEventSystem.Install(Runtime).SetSelected(GameObject);
+            UiEventSystem.Of(Runtime).SetSelected(GameObject);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         }
 
         var system = UiEventSystem.Of(Runtime);
-        if (system is not null && system.Selected == GameObject)
+        if (system.Selected == GameObject)
         {
             system.SetSelected(null);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Engine.UI;
 
@@ -30,30 +31,20 @@ public sealed class UiEventSystem : IFrameSystem
     private GameObject? _selected;
     private bool _selecting;
 
-    private UiEventSystem(GameRuntime runtime)
+    /// <summary>The event system of a runtime; the host registers it with the engine's systems.</summary>
+    internal UiEventSystem(GameRuntime runtime)
     {
         _runtime = runtime;
         _mouse = new PointerEventData(0);
         _pointers.Add(_mouse);
     }
 
-    /// <summary>Adds the event system to a runtime once; later calls return the same one.</summary>
-    public static UiEventSystem Install(GameRuntime runtime)
+    /// <summary>The runtime's event system.</summary>
+    public static UiEventSystem Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetService<UiEventSystem>();
-        if (existing is not null)
-        {
-            return existing;
-        }
-
-        var system = new UiEventSystem(runtime);
-        runtime.AddInputSystem(system);
-        runtime.SetService(system);
-        return system;
+        return runtime.Require<UiEventSystem>();
     }
-
-    public static UiEventSystem? Of(GameRuntime runtime) => runtime?.GetService<UiEventSystem>();
 
     /// <summary>While false, pointers reach no widget (and nothing counts as over the interface).</summary>
     public bool Enabled { get; set; } = true;
@@ -121,11 +112,10 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The top-most raycast target at a canvas point, over all canvases.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        var canvases = _runtime.Render.Canvases;
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        var layers = _runtime.Render.ScreenLayers;
+        for (var i = layers.Count - 1; i >= 0; i--)
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled)
+            if (layers[i] is not Canvas c || !c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -139,6 +129,8 @@ public sealed class UiEventSystem : IFrameSystem
 
         return null;
     }
+
+    public override string ToString() => "pointer events";
 
     public void Advance(float dt)
     {

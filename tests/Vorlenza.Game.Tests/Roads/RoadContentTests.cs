@@ -35,7 +35,6 @@ public sealed class RoadContentTests
     public void Every_road_builds_with_its_reward_kind_finish_camera_outline_mud_and_boosts(int number)
     {
         var host = new HeadlessHost();
-        PhysicsWorld2D.Install(host.Runtime);
         var road = BuildRoad(host, number);
         var def = RoadContent.Definition(number);
         host.RunFrames(2);
