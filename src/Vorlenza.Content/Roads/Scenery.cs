@@ -153,12 +153,10 @@ internal sealed class MeshStrip
             }
         }
 
-        ref var cmd = ref list.Add(DrawKind.Mesh, DrawSpace.World);
+        ref var cmd = ref list.AddMesh(DrawSpace.World, LayerRank, Order);
         cmd.VertexStart = dstStart;
         cmd.VertexCount = count;
         cmd.Sprite = Texture;
-        cmd.Layer = LayerRank;
-        cmd.Order = Order;
     }
 
     private void OpenPiece()
@@ -240,12 +238,10 @@ internal sealed class DecalSet
                 continue;
             }
 
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(d.Layer, d.Order);
             cmd.Sprite = d.Sprite;
             cmd.Transform = world.IsIdentity ? d.Transform : d.Transform * world;
             cmd.Color = d.Color;
-            cmd.Layer = d.Layer;
-            cmd.Order = d.Order;
         }
     }
 }
@@ -309,11 +305,10 @@ internal sealed class SceneryView : Component, IWorldDrawable
         var at = Matrix3x2.CreateScale(0f) * Matrix3x2.CreateTranslation(list.CameraCenter);
         foreach (var sprite in _unbaked)
         {
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(SortingLayers.RankOf("Far"), 0);
             cmd.Sprite = sprite;
             cmd.Transform = at;
             cmd.Color = Color.White.WithAlpha(0f);
-            cmd.Layer = SortingLayers.RankOf("Far");
         }
 
         _unbaked = [];

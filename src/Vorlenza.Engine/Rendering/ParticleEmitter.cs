@@ -232,12 +232,10 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
                 m *= parent;
             }
 
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(SortingLayerRank, SortingOrder);
             cmd.Sprite = sprite;
             cmd.Transform = m;
             cmd.Color = color;
-            cmd.Layer = SortingLayerRank;
-            cmd.Order = SortingOrder;
         }
     }
 

@@ -127,9 +127,8 @@ public sealed class Canvas : Component, IScreenLayer
 
         if (clipper is not null)
         {
-            ref var begin = ref list.Add(DrawKind.ClipBegin, DrawSpace.Screen);
             var r = clipper.ClipRect;
-            begin.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
+            list.BeginClip(new Vector4(r.X, r.Y, r.Width, r.Height));
         }
 
         var children = go.Transform.Children;
@@ -140,7 +139,7 @@ public sealed class Canvas : Component, IScreenLayer
 
         if (clipper is not null)
         {
-            list.Add(DrawKind.ClipEnd, DrawSpace.Screen);
+            list.EndClip();
         }
     }
 }

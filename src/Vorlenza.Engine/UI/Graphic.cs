@@ -176,7 +176,7 @@ public abstract class Graphic : Component
             verts[i] = v;
         }
 
-        ref var cmd = ref list.Add(DrawKind.Mesh, DrawSpace.Screen);
+        ref var cmd = ref list.AddMesh(DrawSpace.Screen);
         cmd.VertexStart = start;
         cmd.VertexCount = raw.Count;
         cmd.Sprite = MeshSprite;

@@ -368,7 +368,15 @@ public sealed class RoadContentTests
                 d.Collect(list);
             }
 
-            foreach (var c in list.Commands)
+            foreach (var c in list.Sprites)
+            {
+                if (c.Sprite is not null)
+                {
+                    ids.Add(c.Sprite.Id);
+                }
+            }
+
+            foreach (var c in list.Meshes)
             {
                 if (c.Sprite is not null)
                 {
