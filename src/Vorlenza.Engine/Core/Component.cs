@@ -31,7 +31,8 @@ public abstract class Component : EngineObject
 
     internal int RoutineCount { get; set; }
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    /// <summary>The object the component is on; a component of a destroyed object still names it.</summary>
+    public GameObject GameObject => ReferenceEquals(_gameObject, null) ? throw new InvalidOperationException("The component is not attached.") : _gameObject;
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
@@ -61,7 +62,7 @@ public abstract class Component : EngineObject
             }
 
             _enabled = value;
-            if (_gameObject is { ActiveInHierarchy: true } && !IsDestroyed)
+            if (_gameObject != null && _gameObject.ActiveInHierarchy && !IsDestroyed)
             {
                 if (value)
                 {
@@ -75,7 +76,7 @@ public abstract class Component : EngineObject
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
@@ -101,7 +102,7 @@ public abstract class Component : EngineObject
     /// <summary>Destroys a component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is not null && !component.IsDestroyed)
+        if (component != null)
         {
             component.Runtime.QueueDestroy(component);
         }

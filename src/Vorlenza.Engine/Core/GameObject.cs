@@ -106,7 +106,7 @@ public sealed class GameObject : EngineObject
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.GameObjectOrNull is not null)
+        if (!ReferenceEquals(component.GameObjectOrNull, null))
         {
             throw new InvalidOperationException("The component already belongs to an object.");
         }
@@ -217,7 +217,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj is not null && !obj.IsDestroyed)
+        if (obj != null)
         {
             obj.Runtime.QueueDestroy(obj);
         }

@@ -290,7 +290,7 @@ internal sealed class BodySync
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var rb = t.GameObject.GetComponent<Rigidbody2D>();
-            if (rb is not null)
+            if (rb != null)
             {
                 return rb;
             }
@@ -380,7 +380,7 @@ internal sealed class BodySync
         if (wanted)
         {
             rb = FindRigidbody(c);
-            if (rb is null)
+            if (rb == null)
             {
                 own = true;
             }
@@ -393,7 +393,7 @@ internal sealed class BodySync
 
         var unchanged = !c.ShapeDirty && (own
             ? c.OwnBody is not null
-            : c.OwnBody is null && ReferenceEquals(c.HostRigidbody, rb) && (rb is null || (ReferenceEquals(c.HostBody, rb.Body) && c.Fixtures.Count > 0)));
+            : c.OwnBody is null && ReferenceEquals(c.HostRigidbody, rb) && (rb == null || (ReferenceEquals(c.HostBody, rb.Body) && c.Fixtures.Count > 0)));
         if (!unchanged)
         {
             Detach(c);
@@ -410,7 +410,7 @@ internal sealed class BodySync
                 c.SyncedRotation = rot;
                 BuildFixtures(c, body, LocalToBody(t, t));
             }
-            else if (rb is not null)
+            else if (rb != null)
             {
                 c.HostRigidbody = rb;
                 c.HostBody = rb.Body;
@@ -443,7 +443,8 @@ internal sealed class BodySync
                 }
             }
 
-            if (c.HostRigidbody is { } rb && ReferenceEquals(rb.Body, c.HostBody))
+            var rb = c.HostRigidbody;
+            if (rb != null && ReferenceEquals(rb.Body, c.HostBody))
             {
                 rb.MassDirty = true;
             }
@@ -500,7 +501,7 @@ internal sealed class BodySync
         if (wanted)
         {
             rbA = j.GetComponent<Rigidbody2D>();
-            a = rbA?.Body;
+            a = rbA != null ? rbA.Body : null;
             if (ReferenceEquals(connected, null))
             {
                 b = _ground ??= _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
@@ -650,12 +651,12 @@ internal sealed class BodySync
         {
             var cf = _forces[i];
             var rb = cf.Target;
-            if (rb is null || rb.IsDestroyed)
+            if (rb == null)
             {
                 rb = cf.Target = cf.GetComponent<Rigidbody2D>();
             }
 
-            if (rb?.Body is not { } b || rb.BodyType != RigidbodyType2D.Dynamic || !cf.IsActiveAndEnabled)
+            if (rb == null || rb.Body is not { } b || rb.BodyType != RigidbodyType2D.Dynamic || !cf.IsActiveAndEnabled)
             {
                 continue;
             }

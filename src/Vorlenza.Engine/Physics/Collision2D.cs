@@ -32,8 +32,10 @@ public sealed class Collision2D
     {
         get
         {
-            var mine = Rigidbody?.Velocity ?? Vector2.Zero;
-            var theirs = OtherRigidbody?.Velocity ?? Vector2.Zero;
+            var rb = Rigidbody;
+            var other = OtherRigidbody;
+            var mine = rb != null ? rb.Velocity : Vector2.Zero;
+            var theirs = other != null ? other.Velocity : Vector2.Zero;
             return theirs - mine;
         }
     }

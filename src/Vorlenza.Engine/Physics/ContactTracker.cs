@@ -95,7 +95,7 @@ internal sealed class ContactTracker
 
     private static void DeliverTo(GameObject? go, EventKind kind, Collider2D other, Collision2D collision)
     {
-        if (go is null || go.IsDestroyed || !go.ActiveInHierarchy)
+        if (go == null || !go.ActiveInHierarchy)
         {
             return;
         }
@@ -158,8 +158,9 @@ internal sealed class ContactTracker
         var go = self.GameObjectOrNull;
         _collision.Set(withContacts ? _queries : null, self, other);
         DeliverTo(go, e.Kind, other, _collision);
-        var hostObject = host?.GameObjectOrNull;
-        if (hostObject is not null && !ReferenceEquals(hostObject, go))
+        // The body's object still hears the ends of its contacts after the body itself was destroyed.
+        var hostObject = ReferenceEquals(host, null) ? null : host.GameObjectOrNull;
+        if (hostObject != null && !ReferenceEquals(hostObject, go))
         {
             _collision.Set(withContacts ? _queries : null, self, other);
             DeliverTo(hostObject, e.Kind, other, _collision);

@@ -256,7 +256,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         {
             var child = t.GetChild(i);
             var e = child.GameObject.GetComponent<ParticleEmitter>();
-            if (e is not null)
+            if (e != null)
             {
                 e.IsPlaying = play;
             }

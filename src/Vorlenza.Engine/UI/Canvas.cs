@@ -43,14 +43,14 @@ public sealed class Canvas : Component, IScreenLayer
     {
         CanvasRect = new Rect(0, 0, canvasSize.X, canvasSize.Y);
         var rt = GetComponent<RectTransform>();
-        if (rt is not null)
+        if (rt != null)
         {
             // A canvas always covers the whole window.
             rt.Stretch();
             rt.Layout(RectTransform.Frame.Root(CanvasRect));
         }
 
-        var frame = rt?.AsFrame ?? RectTransform.Frame.Root(CanvasRect);
+        var frame = rt != null ? rt.AsFrame : RectTransform.Frame.Root(CanvasRect);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -68,7 +68,7 @@ public sealed class Canvas : Component, IScreenLayer
     internal static void LayoutSubtree(RectTransform rt)
     {
         var parent = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        if (parent is not null)
+        if (parent != null)
         {
             LayoutTree(rt.GameObject, parent.AsFrame);
         }
@@ -82,7 +82,7 @@ public sealed class Canvas : Component, IScreenLayer
         }
 
         var rt = go.GetComponent<RectTransform>();
-        if (rt is not null)
+        if (rt != null)
         {
             rt.Layout(parent);
             parent = rt.AsFrame;

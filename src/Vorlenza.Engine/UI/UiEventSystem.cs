@@ -50,13 +50,13 @@ public sealed class UiEventSystem : IFrameSystem
     public bool Enabled { get; set; } = true;
 
     /// <summary>The mouse pointer is over a raycast target of a canvas.</summary>
-    public bool IsPointerOverUi => _mouse.Hovered is not null;
+    public bool IsPointerOverUi => _mouse.Hovered != null;
 
     /// <summary>The mouse, whether held or not.</summary>
     public PointerEventData Mouse => _mouse;
 
     /// <summary>The element with keyboard focus (an input field), if any.</summary>
-    public GameObject? Selected => _selected is { IsDestroyed: false } ? _selected : null;
+    public GameObject? Selected => _selected != null ? _selected : null;
 
     /// <summary>The touch (0 = the held mouse) is currently over a raycast target.</summary>
     public bool IsTouchOverUi(int fingerId) => Find(fingerId) is { Known: true, Hovered: not null };
@@ -79,7 +79,7 @@ public sealed class UiEventSystem : IFrameSystem
         {
             var old = Selected;
             _selected = go;
-            if (old is not null)
+            if (old != null)
             {
                 var comps = old.Components;
                 for (var i = 0; i < comps.Count; i++)
@@ -91,7 +91,7 @@ public sealed class UiEventSystem : IFrameSystem
                 }
             }
 
-            if (go is not null)
+            if (go != null)
             {
                 var comps = go.Components;
                 for (var i = 0; i < comps.Count; i++)
@@ -121,7 +121,7 @@ public sealed class UiEventSystem : IFrameSystem
             }
 
             var hit = RaycastTree(c.GameObject, canvasPoint);
-            if (hit is not null)
+            if (hit != null)
             {
                 return hit;
             }
@@ -177,11 +177,11 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         var wheel = input.WheelDelta;
-        if (wheel != 0 && Enabled && _mouse.Hovered is not null)
+        if (wheel != 0 && Enabled && _mouse.Hovered != null)
         {
             _mouse.ScrollDelta = new Vector2(0, wheel);
             var target = FindHandler<IScrollHandler>(_mouse.Hovered);
-            if (target is not null)
+            if (target != null)
             {
                 Execute(target, _mouse, ScrollFn);
             }
@@ -197,8 +197,9 @@ public sealed class UiEventSystem : IFrameSystem
         p.Position = canvas;
         p.ScreenPosition = screen;
         p.Known = true;
-        p.Hovered = Enabled ? Raycast(canvas)?.GameObject : null;
-        SetEntered(p, p.Hovered is null ? null : FindHandler<IPointerEnterHandler>(p.Hovered));
+        var hit = Enabled ? Raycast(canvas) : null;
+        p.Hovered = hit != null ? hit.GameObject : null;
+        SetEntered(p, p.Hovered == null ? null : FindHandler<IPointerEnterHandler>(p.Hovered));
 
         if (held && !p.IsHeld)
         {
@@ -219,19 +220,19 @@ public sealed class UiEventSystem : IFrameSystem
         p.IsHeld = true;
         p.PressPosition = p.Position;
         p.PressScreenPosition = p.ScreenPosition;
-        p.Consumed = p.Hovered is not null;
+        p.Consumed = p.Hovered != null;
         p.EligibleForClick = true;
         p.IsDragging = false;
         var hit = p.Hovered;
 
         // Pressing anything but the focused element takes focus away first; the element pressed may take it.
-        var selectable = hit is null ? null : FindHandler<ISelectHandler>(hit);
+        var selectable = hit == null ? null : FindHandler<ISelectHandler>(hit);
         if (selectable != Selected)
         {
             SetSelected(null);
         }
 
-        if (hit is null)
+        if (hit == null)
         {
             p.PressTarget = null;
             p.DragTarget = null;
@@ -239,18 +240,18 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         var down = FindHandler<IPointerDownHandler>(hit);
-        if (down is not null)
+        if (down != null)
         {
             Execute(down, p, DownFn);
         }
 
-        p.PressTarget = down ?? FindHandler<IPointerClickHandler>(hit);
+        p.PressTarget = down != null ? down : FindHandler<IPointerClickHandler>(hit);
         p.DragTarget = FindHandler<IDragHandler>(hit);
     }
 
     private void Move(PointerEventData p)
     {
-        if (p.DragTarget is null || !p.DragTarget.ActiveInHierarchy)
+        if (p.DragTarget == null || !p.DragTarget.ActiveInHierarchy)
         {
             return;
         }
@@ -261,7 +262,7 @@ public sealed class UiEventSystem : IFrameSystem
             Execute(p.DragTarget, p, BeginDragFn);
 
             // Dragging something else (a list under a button) cancels the press: no click when released.
-            if (p.PressTarget is not null && p.PressTarget != p.DragTarget)
+            if (p.PressTarget != null && p.PressTarget != p.DragTarget)
             {
                 Execute(p.PressTarget, p, UpFn);
                 p.PressTarget = null;
@@ -269,7 +270,7 @@ public sealed class UiEventSystem : IFrameSystem
             }
         }
 
-        if (p.IsDragging && p.Delta != Vector2.Zero && p.DragTarget is not null)
+        if (p.IsDragging && p.Delta != Vector2.Zero && p.DragTarget != null)
         {
             Execute(p.DragTarget, p, DragFn);
         }
@@ -278,17 +279,17 @@ public sealed class UiEventSystem : IFrameSystem
     private void Release(PointerEventData p)
     {
         var press = p.PressTarget;
-        if (press is not null && press.ActiveInHierarchy)
+        if (press != null && press.ActiveInHierarchy)
         {
             Execute(press, p, UpFn);
-            var clickHandler = p.Hovered is null ? null : FindHandler<IPointerClickHandler>(p.Hovered);
-            if (p.EligibleForClick && clickHandler is not null && clickHandler == press)
+            var clickHandler = p.Hovered == null ? null : FindHandler<IPointerClickHandler>(p.Hovered);
+            if (p.EligibleForClick && clickHandler != null && clickHandler == press)
             {
                 Execute(press, p, ClickFn);
             }
         }
 
-        if (p.IsDragging && p.DragTarget is not null && p.DragTarget.ActiveInHierarchy)
+        if (p.IsDragging && p.DragTarget != null && p.DragTarget.ActiveInHierarchy)
         {
             Execute(p.DragTarget, p, EndDragFn);
         }
@@ -310,12 +311,12 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         p.Entered = target;
-        if (old is not null && old.ActiveInHierarchy)
+        if (old != null && old.ActiveInHierarchy)
         {
             Execute(old, p, ExitFn);
         }
 
-        if (target is not null)
+        if (target != null)
         {
             Execute(target, p, EnterFn);
         }
@@ -381,7 +382,7 @@ public sealed class UiEventSystem : IFrameSystem
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var hit = RaycastTree(children[i].GameObject, point);
-                if (hit is not null)
+                if (hit != null)
                 {
                     return hit;
                 }
@@ -393,7 +394,7 @@ public sealed class UiEventSystem : IFrameSystem
             if (comps[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled)
             {
                 var rt = go.GetComponent<RectTransform>();
-                if (rt is not null && rt.CanvasRect.Contains(point))
+                if (rt != null && rt.CanvasRect.Contains(point))
                 {
                     return g;
                 }

@@ -130,15 +130,21 @@ internal sealed class PhysicsRecorder : Component, ITriggerEnterHandler, ITrigge
 
     public Vector2 LastRelativeVelocity { get; private set; }
 
-    /// <summary>Contact enters with the stay count at that moment and the points seen: "other@stays:points".</summary>
+    /// <summary>Contact enters with the stays heard before each: "other@stays".</summary>
     public List<string> ContactEnters { get; } = new();
+
+    /// <summary>Contact points the last contact enter saw.</summary>
+    public int EnterPoints { get; private set; }
 
     public void OnTriggerEnter(Collider2D other) => Log.Add("enter " + other.Name);
 
     public void OnTriggerExit(Collider2D other) => Log.Add("exit " + other.Name);
 
-    public void OnContactEnter(Collision2D collision) =>
-        ContactEnters.Add($"{collision.OtherCollider.Name}@{Stays}:{collision.ContactCount}");
+    public void OnContactEnter(Collision2D collision)
+    {
+        ContactEnters.Add($"{collision.OtherCollider.Name}@{Stays}");
+        EnterPoints = collision.ContactCount;
+    }
 
     public void OnContactStay(Collision2D collision)
     {
