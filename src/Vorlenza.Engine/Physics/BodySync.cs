@@ -8,10 +8,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Vorlenza.Engine.Physics;
 
 /// <summary>
-/// Keeps the Aether world in step with the physics components. Components only mark what changed; bodies,
-/// fixtures and joints are built or removed in <see cref="Flush"/> before the next step or query, once a whole
-/// activation has run. Around each step: transforms moved by scripts teleport their bodies, gravity scales and
-/// constant forces apply, and afterwards bodies write their poses back to the transforms (parents first).
+/// Keeps the Aether world's bodies, fixtures, joints and masses in step with the physics components. Components
+/// only mark what changed; <see cref="Flush"/> builds or removes what they ask for before the next step or query,
+/// once a whole activation has run, so the order of components on an object does not matter.
 /// </summary>
 internal sealed class BodySync
 {
@@ -35,6 +34,14 @@ internal sealed class BodySync
 
     /// <summary>Set while the world steps: transform writes then reach other code, and the lists must stay as they are.</summary>
     public bool Stepping { get; set; }
+
+    /// <summary>The simulated bodies, parents before children.</summary>
+    public List<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>The colliders in the world; those without a rigid body have static bodies of their own.</summary>
+    public List<Collider2D> Colliders => _colliders;
+
+    public List<ConstantForce2D> Forces => _forces;
 
     public int BodyCount
     {
@@ -70,16 +77,6 @@ internal sealed class BodySync
             }
         }
     }
-
-    /// <summary>Before the world steps: moved transforms teleport their bodies, then forces apply.</summary>
-    public void BeforeStep()
-    {
-        PullMovedTransforms();
-        ApplyForces();
-    }
-
-    /// <summary>After the world stepped: poses go back to the transforms.</summary>
-    public void AfterStep() => PushPoses();
 
     public static void ApplySurface(Collider2D c)
     {
@@ -245,27 +242,6 @@ internal sealed class BodySync
         var p = b.Position;
         b.SetTransform(ref p, b.Rotation);
     }
-
-    public void Teleport(Rigidbody2D rb, Vector2 position, float degrees)
-    {
-        Flush();
-        var t = rb.Transform;
-        var b = rb.Body;
-        if (b is null)
-        {
-            t.Position = new Vector3(position, t.Position.Z);
-            t.Rotation = degrees;
-            return;
-        }
-
-        var p = ToAether(position);
-        b.SetTransform(ref p, degrees * DegToRad);
-        b.Awake = true;
-        rb.PinPosition = b.Position;
-        rb.PinAngle = b.Rotation;
-        WritePose(rb, b.Position, b.Rotation);
-    }
-
 
     private static BodyType ToBodyType(RigidbodyType2D t) => t switch
     {
@@ -568,177 +544,4 @@ internal sealed class BodySync
         f.Target = f.Wanted ? f.GetComponent<Rigidbody2D>() : null;
         Register(_forces, f, f.Wanted);
     }
-
-    /// <summary>Transforms that scripts (or a moved parent) placed elsewhere teleport their bodies.</summary>
-    private void PullMovedTransforms()
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var t = rb.Transform;
-            var p = Flat(t.Position);
-            var r = t.Rotation;
-            if (p == rb.SyncedPosition && r == rb.SyncedRotation)
-            {
-                continue;
-            }
-
-            var b = rb.Body!;
-            var ap = ToAether(p);
-            b.SetTransform(ref ap, r * DegToRad);
-            if (rb.BodyType != RigidbodyType2D.Static)
-            {
-                b.Awake = true;
-            }
-
-            rb.SyncedPosition = p;
-            rb.SyncedRotation = r;
-            rb.PinPosition = b.Position;
-            rb.PinAngle = b.Rotation;
-            rb.PushedPosition = b.Position;
-            rb.PushedAngle = b.Rotation;
-        }
-
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.OwnBody is not { } b)
-            {
-                continue;
-            }
-
-            var t = c.Transform;
-            var p = Flat(t.Position);
-            var r = t.Rotation;
-            if (p != c.SyncedPosition || r != c.SyncedRotation)
-            {
-                var ap = ToAether(p);
-                b.SetTransform(ref ap, r * DegToRad);
-                c.SyncedPosition = p;
-                c.SyncedRotation = r;
-            }
-        }
-    }
-
-    private void ApplyForces()
-    {
-        var g = _world.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.BodyType != RigidbodyType2D.Dynamic)
-            {
-                continue;
-            }
-
-            var b = rb.Body!;
-            if (rb.AnyPositionFrozen)
-            {
-                b.LinearVelocity = rb.FrozenVelocity(b.LinearVelocity);
-            }
-
-            var scale = rb.GravityScale;
-            if (!rb.FullyPinned && scale != 1f && scale != 0f && b.Awake)
-            {
-                var k = scale * b.Mass;
-                var f = new AVector2(g.X * k, g.Y * k);
-                var at = b.WorldCenter;
-                b.ApplyForce(ref f, ref at);
-            }
-        }
-
-        for (var i = 0; i < _forces.Count; i++)
-        {
-            var cf = _forces[i];
-            var rb = cf.Target;
-            if (rb == null)
-            {
-                rb = cf.Target = cf.GetComponent<Rigidbody2D>();
-            }
-
-            if (rb == null || rb.Body is not { } b || rb.BodyType != RigidbodyType2D.Dynamic || !cf.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var rel = cf.RelativeForce;
-            var f = cf.Force;
-            if (rel != Vector2.Zero)
-            {
-                f += ToNumerics(b.GetWorldVector(ToAether(rel)));
-            }
-
-            if (f != Vector2.Zero)
-            {
-                var af = ToAether(f);
-                var at = b.WorldCenter;
-                b.ApplyForce(ref af, ref at);
-            }
-
-            if (cf.Torque != 0f && !b.FixedRotation)
-            {
-                b.ApplyTorque(cf.Torque);
-            }
-        }
-    }
-
-    /// <summary>Holds frozen axes, then writes each moved body's pose to its transform, parents first.</summary>
-    private void PushPoses()
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.BodyType == RigidbodyType2D.Static)
-            {
-                continue;
-            }
-
-            var b = rb.Body!;
-            if (rb.AnyPositionFrozen || rb.RotationFrozen)
-            {
-                var p = b.Position;
-                var a = b.Rotation;
-                var held = new AVector2(rb.PositionXFrozen ? rb.PinPosition.X : p.X, rb.PositionYFrozen ? rb.PinPosition.Y : p.Y);
-                var heldAngle = rb.RotationFrozen ? rb.PinAngle : a;
-                if (held.X != p.X || held.Y != p.Y || heldAngle != a)
-                {
-                    b.SetTransformIgnoreContacts(ref held, heldAngle);
-                }
-
-                if (rb.AnyPositionFrozen)
-                {
-                    b.LinearVelocity = rb.FrozenVelocity(b.LinearVelocity);
-                }
-            }
-
-            var pos = b.Position;
-            var angle = b.Rotation;
-            if (pos.X != rb.PushedPosition.X || pos.Y != rb.PushedPosition.Y || angle != rb.PushedAngle)
-            {
-                WritePose(rb, pos, angle);
-            }
-        }
-    }
-
-    private static void WritePose(Rigidbody2D rb, AVector2 pos, float angle)
-    {
-        var t = rb.Transform;
-        var degrees = WrapDegrees(angle * RadToDeg);
-        if (t.Parent is null)
-        {
-            t.LocalPosition = new Vector3(pos.X, pos.Y, t.LocalPosition.Z);
-            t.LocalRotation = degrees;
-        }
-        else
-        {
-            t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
-            t.Rotation = degrees;
-        }
-
-        rb.PushedPosition = pos;
-        rb.PushedAngle = angle;
-        rb.SyncedPosition = Flat(t.Position);
-        rb.SyncedRotation = t.Rotation;
-    }
-
 }

@@ -10,9 +10,10 @@ namespace Vorlenza.Engine.Physics;
 
 /// <summary>
 /// The 2D physics of one runtime, over an Aether world: 1 unit is 1 metre, gravity (0, −9.81), stepped at the fixed
-/// step. Its parts: <see cref="BodySync"/> keeps bodies, fixtures and joints in step with the components and poses
-/// with the transforms; <see cref="PhysicsQueries"/> answers contact and overlap queries; <see cref="ContactTracker"/>
-/// turns the step's contacts into notifications, delivered by the <see cref="Notifications"/> stage after the step;
+/// step. Its parts: <see cref="BodySync"/> keeps bodies, fixtures and joints in step with the components;
+/// <see cref="PoseSync"/> moves poses and forces between transforms and bodies around each step;
+/// <see cref="PhysicsQueries"/> answers contact and overlap queries; <see cref="ContactTracker"/> turns the step's
+/// contacts into notifications, delivered by the <see cref="Notifications"/> stage after the step;
 /// <see cref="LayerMatrix"/> holds which layers collide. Steady stepping allocates nothing: the lists are reused and
 /// continuous collision is off (its solver allocates per contact). Trigger colliders are solid fixtures whose
 /// contacts are switched off before solving, so they get contact points and cost no per-step allocation, unlike
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         World = new World(new AVector2(0f, -9.81f));
         World.ContactManager.PreSolve = DisableTriggerContact;
         Sync = new BodySync(World, _layers);
+        Poses = new PoseSync(World, Sync);
         Queries = new PhysicsQueries(World, Sync);
         Contacts = new ContactTracker(Queries);
         Notifications = new NotificationStage(Contacts);
@@ -59,6 +61,8 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     internal World World { get; }
 
     internal BodySync Sync { get; }
+
+    internal PoseSync Poses { get; }
 
     internal PhysicsQueries Queries { get; }
 
@@ -93,9 +97,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
             Sync.Stepping = true;
             try
             {
-                Sync.BeforeStep();
+                Poses.BeforeStep();
                 World.Step(dt);
-                Sync.AfterStep();
+                Poses.AfterStep();
                 Contacts.Collect(World);
             }
             finally

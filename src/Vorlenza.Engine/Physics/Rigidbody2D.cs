@@ -233,14 +233,14 @@ public sealed class Rigidbody2D : PhysicsComponent
     public Vector2 Position
     {
         get => Body is not null ? ToNumerics(Body.Position) : Flat(Transform.Position);
-        set => PhysicsWorld.Sync.Teleport(this, value, Rotation);
+        set => PhysicsWorld.Poses.Teleport(this, value, Rotation);
     }
 
     /// <summary>World rotation in degrees, as the body has turned (not wrapped).</summary>
     public float Rotation
     {
         get => Body is not null ? Body.Rotation * RadToDeg : Transform.Rotation;
-        set => PhysicsWorld.Sync.Teleport(this, Position, value);
+        set => PhysicsWorld.Poses.Teleport(this, Position, value);
     }
 
     /// <summary>True while the body is in the world (object active, component enabled).</summary>
