@@ -91,7 +91,8 @@ internal static class DesktopGame
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
         {
-            return new WindowLoop(options, prefs, renderer, audio).Run();
+            using var loop = new WindowLoop(options, prefs, renderer, audio);
+            return loop.Run();
         }
         finally
         {
@@ -198,8 +199,11 @@ internal static class DesktopGame
     }
 }
 
-/// <summary>The game running in the open window: its runtime, and one frame after another until the window closes.</summary>
-internal sealed class WindowLoop
+/// <summary>
+/// The game running in the open window: its runtime and outside services, and one frame after another until the
+/// window closes. Disposing it writes what the services still hold.
+/// </summary>
+internal sealed class WindowLoop : IDisposable
 {
     private const double NoticeSeconds = 12;
 
@@ -209,6 +213,7 @@ internal sealed class WindowLoop
     private readonly IClock _clock;
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
+    private readonly Notifications.DesktopServices _services;
     private readonly double _noticeUntil;
     private int _frame;
 
@@ -225,16 +230,19 @@ internal sealed class WindowLoop
         _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
         EngineSystems.Register(_runtime, renderer, audio);
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
+        _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
         platform.TargetFrameRate = 60;
         _noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
         renderer.Notice = prefs.OpenReport.PlayerMessage;
-        InstallContent();
     }
 
     private bool Capturing => _options.ScreenshotPath is not null;
 
+    public void Dispose() => _services.Dispose();
+
     public int Run()
     {
+        InstallContent();
         while (!Raylib.WindowShouldClose())
         {
             BeforeFrame();

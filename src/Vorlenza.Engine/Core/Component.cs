@@ -154,11 +154,21 @@ public abstract class Component : EngineObject
 
     internal void InvokeStart() => OnStart();
 
-    internal void InvokeUpdate() => OnUpdate();
-
-    internal void InvokePhysicsStep() => OnPhysicsStep();
-
-    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeHook(HookFlags hook)
+    {
+        switch (hook)
+        {
+            case HookFlags.Update:
+                OnUpdate();
+                break;
+            case HookFlags.PhysicsStep:
+                OnPhysicsStep();
+                break;
+            case HookFlags.LateUpdate:
+                OnLateUpdate();
+                break;
+        }
+    }
 
     internal void InvokeShown() => OnShown();
 

@@ -14,11 +14,11 @@ public sealed class CoreSystems
         _runtime = runtime;
         PollInput = new Stage("poll input", _ => runtime.Input.Poll(runtime.InputBackend));
         SceneLoading = new Stage("scene loading", _ => runtime.Scenes.Tick());
-        PhysicsStepHooks = new FixedStage("physics step hooks", runtime.RunPhysicsStepHooks);
+        PhysicsStepHooks = new FixedStage("physics step hooks", () => runtime.RunHook(HookFlags.PhysicsStep));
         Starts = new Stage("starts", _ => runtime.RunPendingStarts());
-        Updates = new Stage("updates", _ => runtime.RunUpdates());
+        Updates = new Stage("updates", _ => runtime.RunHook(HookFlags.Update));
         Routines = new Stage("routines", _ => runtime.Routines.ResumeFrameRoutines());
-        LateUpdates = new Stage("late updates", _ => runtime.RunLateUpdates());
+        LateUpdates = new Stage("late updates", _ => runtime.RunHook(HookFlags.LateUpdate));
         EndOfFrameRoutines = new Stage("end-of-frame routines", _ => runtime.Routines.ResumeEndOfFrameRoutines());
         Destroys = new Stage("destroys", _ => runtime.FlushDestroyQueue());
     }
@@ -81,17 +81,7 @@ public sealed class FixedStepLoop : IFrameSystem
     public IReadOnlyList<IFixedStepSystem> Stages => _stages;
 
     /// <summary>Puts another stage in a registered one's place (a test probe).</summary>
-    public void ReplaceStage(IFixedStepSystem registered, IFixedStepSystem replacement)
-    {
-        ArgumentNullException.ThrowIfNull(replacement);
-        var i = Array.IndexOf(_stages, registered);
-        if (i < 0)
-        {
-            throw new ArgumentException("That stage is not in the loop.", nameof(registered));
-        }
-
-        _stages[i] = replacement;
-    }
+    public void ReplaceStage(IFixedStepSystem registered, IFixedStepSystem replacement) => Replace(_stages, registered, replacement);
 
     public void Advance(float dt)
     {
@@ -113,6 +103,19 @@ public sealed class FixedStepLoop : IFrameSystem
     }
 
     public override string ToString() => "fixed steps: " + string.Join(", ", _stages.Select(s => s.ToString()));
+
+    internal static void Replace<T>(T[] systems, T registered, T replacement)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        var i = Array.IndexOf(systems, registered);
+        if (i < 0)
+        {
+            throw new ArgumentException("That system is not registered.", nameof(registered));
+        }
+
+        systems[i] = replacement;
+    }
 
     private void Step(float dt)
     {

@@ -97,7 +97,7 @@ public sealed class GameRuntime
     /// <summary>Makes this runtime the one objects created on this thread belong to.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>An object's physics layer changed (the physics world refilters its colliders).</summary>
+    /// <summary>An object's layer changed; systems that filter by layer listen.</summary>
     public event Action<GameObject>? LayerChanged;
 
     /// <summary>
@@ -124,14 +124,7 @@ public sealed class GameRuntime
     /// <summary>Puts another system in a registered one's place in the frame (a test probe).</summary>
     public void ReplaceSystem(IFrameSystem registered, IFrameSystem replacement)
     {
-        ArgumentNullException.ThrowIfNull(replacement);
-        var i = Array.IndexOf(_systems, registered);
-        if (i < 0)
-        {
-            throw new ArgumentException("That system is not registered.", nameof(registered));
-        }
-
-        _systems[i] = replacement;
+        FixedStepLoop.Replace(_systems, registered, replacement);
     }
 
     /// <summary>Adds an observer of components being shown and hidden (the renderer tracks its drawables so).</summary>
@@ -385,41 +378,16 @@ public sealed class GameRuntime
         _startQueue.Clear();
     }
 
-    internal void RunPhysicsStepHooks()
+    /// <summary>Runs one per-step or per-frame hook on every started, active component that overrides it.</summary>
+    internal void RunHook(HookFlags hook)
     {
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _live[i];
-            if ((c.Hooks & HookFlags.PhysicsStep) != 0 && c.Started && c.IsActiveAndEnabled)
+            if ((c.Hooks & hook) != 0 && c.Started && c.IsActiveAndEnabled)
             {
-                c.InvokePhysicsStep();
-            }
-        }
-    }
-
-    internal void RunUpdates()
-    {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if ((c.Hooks & HookFlags.Update) != 0 && c.Started && c.IsActiveAndEnabled)
-            {
-                c.InvokeUpdate();
-            }
-        }
-    }
-
-    internal void RunLateUpdates()
-    {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if ((c.Hooks & HookFlags.LateUpdate) != 0 && c.Started && c.IsActiveAndEnabled)
-            {
-                c.InvokeLateUpdate();
+                c.InvokeHook(hook);
             }
         }
     }

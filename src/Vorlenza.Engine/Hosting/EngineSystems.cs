@@ -29,12 +29,14 @@ public static class EngineSystems
         var pointers = new UiEventSystem(runtime);
         var tweens = new TweenSystem();
         var audio = new AudioSystem(audioBackend ?? new HeadlessAudioBackend(runtime.Clock));
+        var host = new HostSystems();
         runtime.SetService(new Log());
         runtime.SetService(render);
         runtime.SetService(physics);
         runtime.SetService(pointers);
         runtime.SetService(tweens);
         runtime.SetService(audio);
+        runtime.SetService(host);
         runtime.RegisterSystems(
             core.PollInput,
             pointers, // the interface takes a pointer before the world does
@@ -45,6 +47,7 @@ public static class EngineSystems
             core.Routines,
             tweens,
             audio, // after the tweens, so a faded volume is heard in the same frame
+            host,
             core.LateUpdates, // the camera follows what moved
             render,
             core.EndOfFrameRoutines,

@@ -20,6 +20,7 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
         Runtime = new GameRuntime(Clock, new RandomService(seed), Prefs, Platform, Input);
         EngineSystems.Register(Runtime);
+        Services.HeadlessServices.Install(Runtime);
     }
 
     public GameRuntime Runtime { get; }
