@@ -154,21 +154,11 @@ public abstract class Component : EngineObject
 
     internal void InvokeStart() => OnStart();
 
-    internal void InvokeHook(HookFlags hook)
-    {
-        switch (hook)
-        {
-            case HookFlags.Update:
-                OnUpdate();
-                break;
-            case HookFlags.PhysicsStep:
-                OnPhysicsStep();
-                break;
-            case HookFlags.LateUpdate:
-                OnLateUpdate();
-                break;
-        }
-    }
+    internal void InvokeUpdate() => OnUpdate();
+
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+
+    internal void InvokeLateUpdate() => OnLateUpdate();
 
     internal void InvokeShown() => OnShown();
 
@@ -186,6 +176,35 @@ internal enum HookFlags
     Update = 1,
     PhysicsStep = 2,
     LateUpdate = 4,
+}
+
+/// <summary>One per-step or per-frame hook, as a type: the runtime's hook loop is compiled once per hook, with a direct call.</summary>
+internal interface IHook
+{
+    static abstract HookFlags Flag { get; }
+
+    static abstract void Invoke(Component c);
+}
+
+internal readonly struct UpdateHook : IHook
+{
+    public static HookFlags Flag => HookFlags.Update;
+
+    public static void Invoke(Component c) => c.InvokeUpdate();
+}
+
+internal readonly struct PhysicsStepHook : IHook
+{
+    public static HookFlags Flag => HookFlags.PhysicsStep;
+
+    public static void Invoke(Component c) => c.InvokePhysicsStep();
+}
+
+internal readonly struct LateUpdateHook : IHook
+{
+    public static HookFlags Flag => HookFlags.LateUpdate;
+
+    public static void Invoke(Component c) => c.InvokeLateUpdate();
 }
 
 internal static class HookFlagsCache

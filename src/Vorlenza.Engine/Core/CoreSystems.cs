@@ -14,11 +14,11 @@ public sealed class CoreSystems
         _runtime = runtime;
         PollInput = new Stage("poll input", _ => runtime.Input.Poll(runtime.InputBackend));
         SceneLoading = new Stage("scene loading", _ => runtime.Scenes.Tick());
-        PhysicsStepHooks = new FixedStage("physics step hooks", () => runtime.RunHook(HookFlags.PhysicsStep));
+        PhysicsStepHooks = new FixedStage("physics step hooks", () => runtime.RunHook<PhysicsStepHook>());
         Starts = new Stage("starts", _ => runtime.RunPendingStarts());
-        Updates = new Stage("updates", _ => runtime.RunHook(HookFlags.Update));
+        Updates = new Stage("updates", _ => runtime.RunHook<UpdateHook>());
         Routines = new Stage("routines", _ => runtime.Routines.ResumeFrameRoutines());
-        LateUpdates = new Stage("late updates", _ => runtime.RunHook(HookFlags.LateUpdate));
+        LateUpdates = new Stage("late updates", _ => runtime.RunHook<LateUpdateHook>());
         EndOfFrameRoutines = new Stage("end-of-frame routines", _ => runtime.Routines.ResumeEndOfFrameRoutines());
         Destroys = new Stage("destroys", _ => runtime.FlushDestroyQueue());
     }

@@ -379,15 +379,17 @@ public sealed class GameRuntime
     }
 
     /// <summary>Runs one per-step or per-frame hook on every started, active component that overrides it.</summary>
-    internal void RunHook(HookFlags hook)
+    internal void RunHook<THook>()
+        where THook : struct, IHook
     {
+        var flag = THook.Flag;
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _live[i];
-            if ((c.Hooks & hook) != 0 && c.Started && c.IsActiveAndEnabled)
+            if ((c.Hooks & flag) != 0 && c.Started && c.IsActiveAndEnabled)
             {
-                c.InvokeHook(hook);
+                THook.Invoke(c);
             }
         }
     }

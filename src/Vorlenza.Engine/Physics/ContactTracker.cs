@@ -27,6 +27,9 @@ internal sealed class ContactTracker
         ContactExit,
     }
 
+    /// <summary>No pair is touching and no event waits.</summary>
+    public bool Idle => _pairs.Count == 0 && _events.Count == 0;
+
     /// <summary>Queues what began, lasted and ended in the step just taken; walks the contacts without allocating.</summary>
     public void Collect(World world)
     {

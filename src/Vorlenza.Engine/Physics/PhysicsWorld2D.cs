@@ -92,6 +92,12 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     public void Step(float dt)
     {
         Sync.Flush();
+        if (World.BodyList.Count == 0 && Contacts.Idle)
+        {
+            // Nothing to move and nothing to report: a scene without physics pays nothing for the world.
+            return;
+        }
+
         lock (AetherGate)
         {
             Sync.Stepping = true;
