@@ -76,7 +76,8 @@ public abstract class Component : EngineObject
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
+    // Read for every hook call: a destroyed object is never active, so the bare reference is enough here.
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && !ReferenceEquals(_gameObject, null) && _gameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
