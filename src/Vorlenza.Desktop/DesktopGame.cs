@@ -278,11 +278,11 @@ internal sealed class WindowLoop : IDisposable
         };
         if (_options.DriveRoad is { } road)
         {
-            DriveSession.Install(_runtime, road);
+            TestDrive.Install(_runtime, road);
         }
 
         _runtime.RunLoadInitializers();
-        _runtime.Scenes.LoadScene(GameContent.FirstScene);
+        _runtime.Scenes.LoadScene(_options.Scene is { } piece ? Showcase.Install(_runtime, piece) : GameContent.FirstScene);
     }
 
     /// <summary>What the window changes before the engine's frame: fullscreen, time of a capture run, size, the notice.</summary>

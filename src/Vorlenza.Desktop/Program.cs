@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Vorlenza.Content.Dev;
 
 namespace Vorlenza.Desktop;
 
@@ -21,6 +22,14 @@ internal static class Program
                 r.AddError("--drive wants a road number from 1 to 20.");
             }
         });
+        var scene = new Option<string?>("--scene") { Description = "Developer: show one window, panel, truck or prop alone (--scene list prints the names)", HelpName = "NAME" };
+        scene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && name != "list" && !Showcase.Contains(name))
+            {
+                r.AddError($"--scene knows nothing called '{name}'; --scene list prints the names.");
+            }
+        });
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for repeatable runs", HelpName = "N" };
         windowSize.Validators.Add(r =>
         {
@@ -40,10 +49,16 @@ internal static class Program
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.")
         {
-            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats, drive,
+            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats, drive, scene,
         };
         root.SetAction(parse =>
         {
+            if (parse.GetValue(scene) == "list")
+            {
+                Console.WriteLine(string.Join(Environment.NewLine, Showcase.Names));
+                return 0;
+            }
+
             TryParseSize(parse.GetValue(windowSize) ?? "1280x720", out var w, out var h);
             var options = new DesktopOptions
             {
@@ -56,6 +71,7 @@ internal static class Program
                 Seed = parse.GetValue(seed),
                 FrameStats = parse.GetValue(frameStats),
                 DriveRoad = parse.GetValue(drive),
+                Scene = parse.GetValue(scene),
             };
             return DesktopGame.Run(options);
         });
@@ -92,4 +108,6 @@ internal sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public int? DriveRoad { get; init; }
+
+    public string? Scene { get; init; }
 }
