@@ -8,6 +8,7 @@ using Vorlenza.Content.Scenes;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.UI;

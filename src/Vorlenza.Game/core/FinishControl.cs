@@ -8,12 +8,12 @@ namespace Vorlenza.Game.Core;
 /// The finish line of a road: a trigger area that records the trucks crossing it. A truck is found through the
 /// body its collider belongs to, so its wheels and its cargo, bodies of their own, never finish for it.
 /// </summary>
-public sealed class FinishControl : Component
+public sealed class FinishControl : Component, ITriggerEnterHandler
 {
     // A truck's chassis has several colliders, which can all enter in one step; a bot finishes once.
     private readonly HashSet<GameObject> _finishedBots = new();
 
-    protected override void OnTriggerEnter(Collider2D other)
+    public void OnTriggerEnter(Collider2D other)
     {
         if (other == null || other.IsTrigger)
         {

@@ -33,7 +33,7 @@ internal sealed class RaceFixture
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         Host = new HeadlessHost(prefs: Prefs, frameSeconds: 0.02f);
-        PhysicsWorld2D.Install(Host.Runtime);
+        PhysicsWorld2D.Of(Host.Runtime);
         Analytics = HeadlessServices.Of(Host.Runtime).Analytics;
         rewards ??= _ => (100, 300);
         for (var n = 1; n <= RaceRules.RoadCount; n++)
