@@ -51,6 +51,9 @@ public abstract class Component : EngineObject
 
     protected IRandomService Random => Runtime.Random;
 
+    /// <summary>The stream for looks and sounds; see <see cref="GameRuntime.EffectsRandom"/>.</summary>
+    protected IRandomService EffectsRandom => Runtime.EffectsRandom;
+
     public bool Enabled
     {
         get => _enabled;

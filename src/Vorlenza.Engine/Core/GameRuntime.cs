@@ -29,6 +29,9 @@ public sealed class GameRuntime
 {
     public const int MaxFixedStepsPerFrame = 5;
 
+    // Effects look the same on every run; nothing depends on them.
+    private const int EffectsSeed = 0x5EED;
+
     [ThreadStatic]
     private static GameRuntime? _current;
 
@@ -68,7 +71,15 @@ public sealed class GameRuntime
 
     public FrameTime Time { get; }
 
+    /// <summary>The randomness that decides the game: cargo drops, rivals, rolls. Only game logic draws from it.</summary>
     public IRandomService Random { get; set; }
+
+    /// <summary>
+    /// The randomness of what is only seen or heard (particles, the next music track). These draw as often as frames
+    /// come, so they have a stream of their own: a faster or slower machine must not shift the draws that decide a
+    /// race.
+    /// </summary>
+    public IRandomService EffectsRandom { get; set; } = new RandomService(EffectsSeed);
 
     public IPrefsStore Prefs { get; set; }
 

@@ -14,8 +14,8 @@ namespace Vorlenza.Engine.Physics;
 /// </summary>
 internal sealed class BodySync
 {
-    private readonly World _world;
     private readonly LayerMatrix _layers;
+    private World _world;
     private readonly List<Rigidbody2D> _bodies = new(64);
     private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Joint2D> _joints = new(16);
@@ -111,6 +111,70 @@ internal sealed class BodySync
             c.Queued = true;
             _dirty.Add(c);
         }
+    }
+
+    /// <summary>
+    /// Drops every Aether object with the old world and builds all in <paramref name="world"/>, the components in the
+    /// order they were created, so the new world's bodies, proxies and contacts come in an order that depends only on
+    /// what is in the scene. Bodies keep their motion.
+    /// </summary>
+    public void MoveTo(World world)
+    {
+        var all = new List<PhysicsComponent>(_bodies.Count + _colliders.Count + _joints.Count + _forces.Count + _dirty.Count);
+        foreach (var rb in _bodies)
+        {
+            rb.KeepMotion();
+            rb.Body = null;
+            all.Add(rb);
+        }
+
+        foreach (var c in _colliders)
+        {
+            c.OwnBody = null;
+            c.HostBody = null;
+            c.HostRigidbody = null;
+            c.Fixtures.Clear();
+            all.Add(c);
+        }
+
+        foreach (var j in _joints)
+        {
+            j.AetherJoint = null;
+            all.Add(j);
+        }
+
+        all.AddRange(_forces);
+        foreach (var c in _dirty)
+        {
+            c.Queued = false;
+            if (!c.Registered)
+            {
+                all.Add(c);
+            }
+        }
+
+        foreach (var c in all)
+        {
+            c.Registered = false;
+        }
+
+        _bodies.Clear();
+        _colliders.Clear();
+        _joints.Clear();
+        _forces.Clear();
+        _dirty.Clear();
+        _ground = null;
+        _world = world;
+
+        // Instance numbers fall as objects are made: the first made has the highest.
+        all.Sort(static (a, b) => b.InstanceId.CompareTo(a.InstanceId));
+        foreach (var c in all)
+        {
+            MarkDirty(c);
+        }
+
+        _bodiesChanged = true;
+        Flush();
     }
 
     /// <summary>Builds and removes what the marked components ask for; cheap when nothing is marked.</summary>

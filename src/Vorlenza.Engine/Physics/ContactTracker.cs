@@ -12,6 +12,7 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<long, PairState> _pairs = new(256);
     private readonly List<PhysicsEvent> _events = new(256);
+    private readonly List<long> _ended = new(64);
     private readonly Collision2D _collision = new();
     private readonly PhysicsQueries _queries;
     private int _stamp;
@@ -74,11 +75,32 @@ internal sealed class ContactTracker
         {
             if (entry.Value.Stamp != stamp)
             {
-                var p = entry.Value;
-                _events.Add(new PhysicsEvent(p.Trigger ? EventKind.TriggerExit : EventKind.ContactExit, p));
-                _pairs.Remove(entry.Key);
+                _ended.Add(entry.Key);
             }
         }
+
+        if (_ended.Count == 0)
+        {
+            return;
+        }
+
+        // The table's order depends on its history; the ends are told in the order of the pairs' colliders.
+        _ended.Sort();
+        foreach (var key in _ended)
+        {
+            var p = _pairs[key];
+            _events.Add(new PhysicsEvent(p.Trigger ? EventKind.TriggerExit : EventKind.ContactExit, p));
+            _pairs.Remove(key);
+        }
+
+        _ended.Clear();
+    }
+
+    /// <summary>The world started afresh: what touched is forgotten, to be found again by the next step.</summary>
+    public void Forget()
+    {
+        _pairs.Clear();
+        _events.Clear();
     }
 
     public void Deliver()

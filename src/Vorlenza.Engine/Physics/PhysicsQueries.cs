@@ -17,8 +17,8 @@ namespace Vorlenza.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsQueries
 {
-    private readonly World _world;
     private readonly BodySync _sync;
+    private World _world;
     private readonly BroadPhaseQueryCallback _overlapCallback;
     private readonly EdgeShape _edgeA = new(AVector2.Zero, new AVector2(1f, 0f));
     private readonly EdgeShape _edgeB = new(AVector2.Zero, new AVector2(1f, 0f));
@@ -40,6 +40,8 @@ internal sealed class PhysicsQueries
         _sync = sync;
         _overlapCallback = OverlapProxy;
     }
+
+    public void MoveTo(World world) => _world = world;
 
     /// <summary>Appends the contact points of <paramref name="self"/> that pass the filter.</summary>
     public int AppendContacts(Collider2D self, ContactFilter2D filter, List<ContactPoint2D> results)

@@ -35,8 +35,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     internal PhysicsWorld2D(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        World = new World(new AVector2(0f, -9.81f));
-        World.ContactManager.PreSolve = DisableTriggerContact;
+        World = NewWorld(new AVector2(0f, -9.81f));
         Sync = new BodySync(World, _layers);
         Poses = new PoseSync(World, Sync);
         Queries = new PhysicsQueries(World, Sync);
@@ -58,7 +57,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     /// <summary>The fixed-step stage that hands the last step's trigger and contact events to the components.</summary>
     public IFixedStepSystem Notifications { get; }
 
-    internal World World { get; }
+    internal World World { get; private set; }
 
     internal BodySync Sync { get; }
 
@@ -115,10 +114,43 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         }
     }
 
+    /// <summary>
+    /// Starts the world afresh: a new Aether world with every body, collider, joint and force in it now built again,
+    /// in the order their components were created, each body where its transform is and moving as it moved. Aether's
+    /// results depend on the order its bodies, proxies and contacts were made in, so a world with a history (roads
+    /// and trucks come and go) steps the same scene differently from a new one; after a restart the same scene steps
+    /// the same, bit for bit, whatever came before. Touching pairs are forgotten without exit events and found again
+    /// by the next step. Not during a step.
+    /// </summary>
+    public void Restart()
+    {
+        if (Sync.Stepping)
+        {
+            throw new InvalidOperationException("The world cannot restart inside its own step.");
+        }
+
+        lock (AetherGate)
+        {
+            var world = NewWorld(World.Gravity);
+            World = world;
+            Poses.MoveTo(world);
+            Queries.MoveTo(world);
+            Contacts.Forget();
+            Sync.MoveTo(world);
+        }
+    }
+
     /// <summary>Delivers the trigger and contact events of the last step, after the world is unlocked.</summary>
     public void DeliverNotifications() => Contacts.Deliver();
 
     public override string ToString() => "physics world";
+
+    private static World NewWorld(AVector2 gravity)
+    {
+        var world = new World(gravity);
+        world.ContactManager.PreSolve = DisableTriggerContact;
+        return world;
+    }
 
     private static void DisableTriggerContact(Contact contact, ref Manifold oldManifold)
     {

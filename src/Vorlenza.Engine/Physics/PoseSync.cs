@@ -13,14 +13,16 @@ namespace Vorlenza.Engine.Physics;
 /// </summary>
 internal sealed class PoseSync
 {
-    private readonly World _world;
     private readonly BodySync _sync;
+    private World _world;
 
     public PoseSync(World world, BodySync sync)
     {
         _world = world;
         _sync = sync;
     }
+
+    public void MoveTo(World world) => _world = world;
 
     /// <summary>Before the world steps: moved transforms teleport their bodies, then forces apply.</summary>
     public void BeforeStep()

@@ -370,6 +370,16 @@ public sealed class Rigidbody2D : PhysicsComponent
         return b is null ? Vector2.Zero : ToNumerics(b.GetLinearVelocityFromWorldPoint(ToAether(worldPoint)));
     }
 
+    /// <summary>Keeps the body's motion on the component, for a body built again in a new world.</summary>
+    internal void KeepMotion()
+    {
+        if (Body is not null)
+        {
+            _velocity = ToNumerics(Body.LinearVelocity);
+            _angularVelocity = Body.AngularVelocity * RadToDeg;
+        }
+    }
+
     /// <summary>A body taken out of the world starts at rest when it comes back.</summary>
     internal void ForgetMotion()
     {

@@ -267,7 +267,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     private void Spawn(Matrix3x2 world, float worldRotation)
     {
-        var rnd = Random;
+        var rnd = EffectsRandom;
         var angleDeg = Direction + rnd.Range(-ConeAngle / 2f, ConeAngle / 2f) + (SimulateInWorldSpace ? worldRotation : 0f);
         var angle = angleDeg * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));

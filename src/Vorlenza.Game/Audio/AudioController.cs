@@ -50,7 +50,7 @@ public sealed class AudioController : Component
             return;
         }
 
-        _musicSource.Clip = _musicClips[Random.Range(0, _musicClips.Length)];
+        _musicSource.Clip = _musicClips[EffectsRandom.Range(0, _musicClips.Length)];
         _musicSource.Play();
     }
 
