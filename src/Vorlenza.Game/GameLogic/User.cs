@@ -290,4 +290,13 @@ public sealed class User
         _store.SetString(key, value ?? string.Empty);
         _store.Flush();
     }
+
+    public const string SettingsGhostPrefsKey = "ghosts";
+
+    /// <summary>Whether the best run of a level drives beside the player as a ghost; on until the player turns it off.</summary>
+    public bool IsGhostEnabled
+    {
+        get => _store.GetInt(SettingsGhostPrefsKey, 1) != 0;
+        set => WriteBool(SettingsGhostPrefsKey, value);
+    }
 }

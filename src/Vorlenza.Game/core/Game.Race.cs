@@ -67,10 +67,15 @@ public sealed partial class Game
     private int _currentLevel;
     private GameObject? _currentLevelInstance;
     private RoadReward? _currentLevelReward;
-    private float _raceStartedTs = -1f;
 
-    // The start of the race stays known after the clock stops, so a bot finishing after the player is timed too.
-    private float _raceStartMark = -1f;
+    // The race runs on the physics steps: the countdown, the release and every time of the race are counted in them,
+    // so the same inputs give the same race whatever the frame rate.
+    private bool _countdownQueued;
+    private int _countdownStep = -1;
+
+    // Steps since "GO!"'s release; it runs on after the player's finish, so a bot finishing later is timed too.
+    private int _raceSteps = -1;
+    private bool _raceTimed;
     private Bounds _roadBounds;
     private bool _hadFocus = true;
     private bool _rewardDue;
@@ -90,11 +95,14 @@ public sealed partial class Game
     /// <summary>The road is loaded and the start button waits to be pressed.</summary>
     public bool IsAtStartLine => _startRaceButton != null && _startRaceButton.ActiveInHierarchy && loadingPanelIe is { IsDone: true };
 
-    /// <summary>The race clock runs (from "GO!" to the player's finish).</summary>
-    public bool IsRaceTimed => _raceStartedTs >= 0f;
+    /// <summary>The race clock runs (from the release after "GO!" to the player's finish).</summary>
+    public bool IsRaceTimed => _raceTimed;
 
-    /// <summary>Seconds since "GO!" of the race in progress or last run, -1 before any.</summary>
-    public float RaceTime => _raceStartMark >= 0f ? Now - _raceStartMark : -1f;
+    /// <summary>Seconds of physics steps since the release of the race in progress or last run, -1 before any.</summary>
+    public float RaceTime => _raceSteps >= 0 ? _raceSteps * Time.FixedDeltaTime : -1f;
+
+    /// <summary>Physics steps since the release of the race in progress or last run, -1 before any.</summary>
+    public int RaceSteps => _raceSteps;
 
     /// <summary>The player drives: the clock runs and the pedals are live (not paused, defeated or finished).</summary>
     public bool IsRacing => IsRaceTimed && CurrentCarControl && CurrentCarControl!.IsControlEnabled;
@@ -112,14 +120,13 @@ public sealed partial class Game
         }
     }
 
-    private float Now => (float)Time.RealTimeSinceStartup;
-
     /// <summary>Builds the level's road, puts the truck on its start line and starts the loading panel.</summary>
     public void RoadActivate(int roadNumber)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(roadNumber, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(roadNumber, MaxLevel);
         _currentLevel = roadNumber;
+        SeedRace();
         var path = string.Format(CultureInfo.InvariantCulture, RoadPathFormat, RaceRules.RoadOfLevel(roadNumber));
         var template = Runtime.Resources.Load<Template>(path)
             ?? throw new InvalidOperationException($"The road template {path} is missing from the content.");
@@ -189,7 +196,7 @@ public sealed partial class Game
             _startRaceButton.SetActive(false);
         }
 
-        StartRoutine(RaceStart());
+        BeginRace();
         IsRewardX2 = false;
     }
 
@@ -211,7 +218,8 @@ public sealed partial class Game
     /// <summary>Click handler of the end button: the race is scored where it stands and the results shown.</summary>
     public void RaceFinishPanelButton()
     {
-        // Scored first, so the window shows this race's stars and silver when it opens.
+        // Scored first, so the window shows this race's stars and silver when it opens. A race ended here sets no record.
+        _endedByButton = true;
         PlayerFinish();
         var ui = InterfaceController.Instance;
         if (ui != null)
@@ -250,7 +258,7 @@ public sealed partial class Game
     /// <summary>A bot crossed the finish line: it is recorded with its time from "GO!", even after the player's finish.</summary>
     public void BotFinish(string botName)
     {
-        _finishedPlayers.Add(new FinishedPlayer(botName ?? string.Empty, _raceStartMark >= 0f ? Now - _raceStartMark : 0f, false));
+        _finishedPlayers.Add(new FinishedPlayer(botName ?? string.Empty, _raceSteps >= 0 ? RaceTime : 0f, false));
         RefreshFinishTable();
     }
 
@@ -265,7 +273,7 @@ public sealed partial class Game
             }
         }
 
-        var time = _raceStartedTs >= 0f ? Now - _raceStartedTs : 0f;
+        var time = _raceTimed ? RaceTime : 0f;
         _finishedPlayers.Add(new FinishedPlayer(RaceNickname, time, true));
         RefreshFinishTable();
 
@@ -274,7 +282,7 @@ public sealed partial class Game
             CurrentCarControl!.StartRace(false);
         }
 
-        _raceStartedTs = -1f;
+        _raceTimed = false;
 
         var inBed = currentCarCargo ? currentCarCargo!.CheckCargoCount() : 0;
         var price = currentCarCargo ? currentCarCargo!.price : 0;
@@ -284,6 +292,7 @@ public sealed partial class Game
         RaceReward = RaceRules.Reward(inBed, price, min, max);
         RaceStarsReward = RaceRules.Stars(_finishedPlayers.Count == 1, inBed, loaded);
         _rewardDue = true;
+        FinishRecording(RaceStarsReward);
 
         var ui = InterfaceController.Instance;
         if (ui != null)
@@ -396,7 +405,10 @@ public sealed partial class Game
 
         ParkCamera();
         StopAllRoutines();
-        _raceStartedTs = -1f;
+        _countdownQueued = false;
+        _countdownStep = -1;
+        _raceTimed = false;
+        EndRecords();
         if (loadingPanel != null)
         {
             loadingPanel.SetActive(false);
@@ -455,17 +467,47 @@ public sealed partial class Game
 
     protected override void OnUpdate()
     {
-        if (_raceStartedTs >= 0f && raceDuration != null)
+        if (_raceTimed && raceDuration != null)
         {
-            raceDuration.Show(Now - _raceStartedTs);
+            raceDuration.Show(RaceTime);
+        }
+
+        ShowGhost();
+        WatchPauseKeys();
+    }
+
+    /// <summary>
+    /// Each step, before the trucks' own: the countdown and the release, then the record of the player's inputs, and
+    /// the watch on trucks leaving the road. The game controller is made before the trucks, so it runs first.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (_countdownQueued)
+        {
+            _countdownQueued = false;
+            _countdownStep = 0;
+            StartCountdown();
+        }
+
+        if (_countdownStep >= 0)
+        {
+            CountdownStep(_countdownStep++);
+        }
+
+        if (_recording)
+        {
+            RecordStep();
+        }
+
+        if (_raceSteps >= 0)
+        {
+            _raceSteps++;
         }
 
         if (_currentLevelInstance != null)
         {
             WatchBounds();
         }
-
-        WatchPauseKeys();
     }
 
     /// <summary>
@@ -538,16 +580,42 @@ public sealed partial class Game
             botControl.BotSelect(_currentLevel);
         }
 
+        TakeGridPoses();
         if (CurrentCarControl)
         {
             CurrentCarControl!.SetNickname(nick);
         }
     }
 
-    private IEnumerator RaceStart()
+    /// <summary>The start button was pressed: the overlay shows now, the countdown runs from the next physics step.</summary>
+    private void BeginRace()
     {
         _finishedPlayers.Clear();
-        _raceStartMark = -1f;
+        _raceSteps = -1;
+        _raceTimed = false;
+        _endedByButton = false;
+        if (raceUi != null)
+        {
+            raceUi.SetActive(true);
+        }
+
+        if (pauseButton != null)
+        {
+            pauseButton.SetActive(false);
+        }
+
+        _countdownQueued = true;
+    }
+
+    /// <summary>
+    /// Step 0 of the countdown: every racer back on its grid pose, standing, in a physics world started afresh, and
+    /// the loading of every bed begins. From here the race depends on nothing but the seed and the inputs.
+    /// </summary>
+    private void StartCountdown()
+    {
+        PutRacersOnGrid();
+        PhysicsWorld2D.Of(Runtime).Restart();
+        BeginRecords();
         if (CurrentCarControl)
         {
             CurrentCarControl!.SoundEnabled(true);
@@ -563,55 +631,61 @@ public sealed partial class Game
             botControl.StartSpawner();
         }
 
-        if (raceUi != null)
-        {
-            raceUi.SetActive(true);
-        }
-
-        if (pauseButton != null)
-        {
-            pauseButton.SetActive(false);
-        }
-
-        var beep = raceStartTimer != null ? raceStartTimer.GetComponent<AudioSource>() : null;
         if (raceStartTimer != null)
         {
             raceStartTimer.GameObject.SetActive(true);
         }
+    }
 
-        for (var counter = CountdownFrom; counter > 0; counter--)
+    /// <summary>5, 4, 3, 2, 1 a second apart with a beep each, "GO!" for half a second, then the release.</summary>
+    private void CountdownStep(int step)
+    {
+        var second = StepsOf(1f);
+        var go = second * CountdownFrom;
+        var beep = raceStartTimer != null ? raceStartTimer.GetComponent<AudioSource>() : null;
+        if (step < go && step % second == 0)
         {
             if (beep != null)
             {
+                beep.Enabled = false;
                 beep.Enabled = true;
             }
 
             if (raceStartTimer != null)
             {
-                raceStartTimer.Value = counter.ToString(CultureInfo.InvariantCulture);
+                raceStartTimer.Value = (CountdownFrom - (step / second)).ToString(CultureInfo.InvariantCulture);
             }
-
-            yield return new WaitForSeconds(1f);
+        }
+        else if (step == go)
+        {
             if (beep != null)
             {
                 beep.Enabled = false;
             }
-        }
 
-        if (raceStartTimer != null)
+            if (raceStartTimer != null)
+            {
+                raceStartTimer.Value = GoText;
+            }
+
+            if (goSound != null)
+            {
+                goSound.Play();
+            }
+        }
+        else if (step == go + StepsOf(GoSeconds))
         {
-            raceStartTimer.Value = GoText;
+            _countdownStep = -1;
+            Release();
         }
+    }
 
-        if (goSound != null)
-        {
-            goSound.Play();
-        }
-
-        yield return new WaitForSeconds(GoSeconds);
-
-        _raceStartedTs = Now;
-        _raceStartMark = _raceStartedTs;
+    /// <summary>The clock starts and the trucks go.</summary>
+    private void Release()
+    {
+        _raceSteps = 0;
+        _raceTimed = true;
+        _recorder.MarkRelease();
         if (raceStartTimer != null)
         {
             raceStartTimer.GameObject.SetActive(false);
@@ -632,6 +706,8 @@ public sealed partial class Game
             botControl.StartRace();
         }
     }
+
+    private int StepsOf(float seconds) => (int)MathF.Round(seconds / Time.FixedDeltaTime);
 
     /// <summary>A new race: the line-up and the finish table are open again, each row showing its place.</summary>
     private void ClearTables()

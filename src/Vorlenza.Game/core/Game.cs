@@ -72,6 +72,7 @@ public sealed partial class Game : Component
         _captionMoney = parts.CaptionMoney;
         _captionGold = parts.CaptionGold;
         _cars = [.. parts.Cars];
+        TakeBuiltPoses(_cars);
         ConfigureRace(parts);
     }
 

@@ -30,10 +30,32 @@ public sealed class CargoStats : Component
     private readonly List<Collider2D> _counted = new(MaxCounted);
     private Animator? _animator;
 
+    // Physics steps since the loading began; -1 while none runs.
+    private int _loadingStep = -1;
+
     /// <summary>The pieces the last loading made.</summary>
     public IReadOnlyList<GameObject> Cargos => _cargos;
 
-    public void StartCargoSpawn() => StartRoutine(Loading());
+    /// <summary>
+    /// Loads the bed: a second's wait, a piece every 0.2 s, the loader's arm up, a second more, the loader away. It
+    /// runs on the physics steps, so the pieces fall in at the same steps of the countdown whatever the frame rate,
+    /// and a race driven again gets the same load.
+    /// </summary>
+    public void StartCargoSpawn()
+    {
+        SetShown(cargoJumpCol, false);
+        SetShown(Loader, true);
+        if (_animator != null)
+        {
+            _animator.SetBool(Up, false);
+        }
+
+        _cargos.Clear();
+        _loadingStep = 0;
+    }
+
+    /// <summary>A loading is under way.</summary>
+    public bool IsLoading => _loadingStep >= 0;
 
     public void StartSpawner() => StartRoutine(Spawner());
 
@@ -120,6 +142,7 @@ public sealed class CargoStats : Component
     public void DestroyAllCargo()
     {
         StopAllRoutines();
+        _loadingStep = -1;
         foreach (var piece in _cargos)
         {
             if (piece)
@@ -144,57 +167,67 @@ public sealed class CargoStats : Component
         yield break;
     }
 
-    private IEnumerator Loading()
+    protected override void OnPhysicsStep()
     {
-        SetShown(cargoJumpCol, false);
-        var loader = Loader;
-        SetShown(loader, true);
-        if (_animator != null)
+        if (_loadingStep >= 0)
         {
-            _animator.SetBool(Up, false);
+            LoadingStep(_loadingStep++);
+        }
+    }
+
+    private void LoadingStep(int step)
+    {
+        var first = Steps(1f);
+        var every = Steps(0.2f);
+        var lastPiece = first + (every * (count - 1));
+        if (step >= first && step <= lastPiece && (step - first) % every == 0)
+        {
+            DropPiece();
         }
 
-        _cargos.Clear();
-        yield return new WaitForSeconds(1f);
-
-        var layer = GameObject.Layer;
-        var sortingLayer = (layer - 7).ToString(CultureInfo.InvariantCulture);
-        for (var i = 0; i < count; i++)
-        {
-            var p = cargoStartPos != null ? cargoStartPos.Position : Transform.Position;
-            var x = Runtime.Random.Range(p.X - 0.2f, p.X + 0.2f);
-            if (allCargo.Length > 0)
-            {
-                var template = allCargo[Runtime.Random.Range(0, allCargo.Length - 1)];
-                var piece = Instantiate(template, Transform);
-                piece.Transform.Position = new Vector3(x, p.Y, p.Z);
-                piece.Transform.Rotation = 0f;
-                _cargos.Add(piece);
-                var sprite = piece.GetComponent<SpriteRenderer>();
-                if (sprite != null)
-                {
-                    sprite.SortingLayerName = sortingLayer;
-                }
-
-                piece.Layer = layer;
-            }
-
-            yield return new WaitForSeconds(0.2f);
-        }
-
-        if (_animator != null)
+        var up = first + (every * Math.Max(count, 0));
+        if (step == up && _animator != null)
         {
             _animator.SetBool(Up, true);
         }
 
-        yield return new WaitForSeconds(1f);
-        SetShown(loader, false);
-        if (cargoJumpCol != null)
+        if (step == up + Steps(1f))
         {
-            cargoJumpCol.SetActive(true);
-            cargoJumpCol.Layer = layer;
+            _loadingStep = -1;
+            SetShown(Loader, false);
+            if (cargoJumpCol != null)
+            {
+                cargoJumpCol.SetActive(true);
+                cargoJumpCol.Layer = GameObject.Layer;
+            }
         }
     }
+
+    private void DropPiece()
+    {
+        var p = cargoStartPos != null ? cargoStartPos.Position : Transform.Position;
+        var x = Runtime.Random.Range(p.X - 0.2f, p.X + 0.2f);
+        if (allCargo.Length == 0)
+        {
+            return;
+        }
+
+        var layer = GameObject.Layer;
+        var template = allCargo[Runtime.Random.Range(0, allCargo.Length - 1)];
+        var piece = Instantiate(template, Transform);
+        piece.Transform.Position = new Vector3(x, p.Y, p.Z);
+        piece.Transform.Rotation = 0f;
+        _cargos.Add(piece);
+        var sprite = piece.GetComponent<SpriteRenderer>();
+        if (sprite != null)
+        {
+            sprite.SortingLayerName = (layer - 7).ToString(CultureInfo.InvariantCulture);
+        }
+
+        piece.Layer = layer;
+    }
+
+    private int Steps(float seconds) => (int)MathF.Round(seconds / Time.FixedDeltaTime);
 
     private static void SetShown(GameObject? go, bool shown)
     {

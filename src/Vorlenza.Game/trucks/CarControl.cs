@@ -79,7 +79,10 @@ public sealed class CarControl : Component
     public float tempRpmMidle;
     public float temp;
 
-    private float _lowVelocityTimestamp;
+    private long _steps;
+    // No deadline before the first watched step: the wait starts there.
+    private long _lowVelocityDeadline = -1;
+    private int _turboStepsLeft;
     private float _currentTorque;
     private float _currentSpeed;
     private readonly List<Wheel> _wheelComponents = new(4);
@@ -105,8 +108,14 @@ public sealed class CarControl : Component
 
     internal IReadOnlyList<Wheel> WheelComponents => _wheelComponents;
 
-    /// <summary>The defeat deadline, in real seconds since start.</summary>
-    internal float LowVelocityTimestamp => _lowVelocityTimestamp;
+    /// <summary>The defeat deadline, in seconds of this truck's physics steps.</summary>
+    internal float LowVelocityTimestamp => _lowVelocityDeadline * FixedStep;
+
+    /// <summary>Physics steps this truck has been through.</summary>
+    internal long Steps => _steps;
+
+    /// <summary>The turbo fired since the last physics step: it has not yet pushed.</summary>
+    internal bool TurboJustFired => IsTurboActive && _turboStepsLeft == TurboSteps;
 
     /// <summary>The smoothed maximum motor torque.</summary>
     internal float CurrentTorque => _currentTorque;
@@ -182,8 +191,18 @@ public sealed class CarControl : Component
     /// The turbo: 0.25 s of spin-up with turbo smoke, then the button (if any, and still there) hides, then 6 s more.
     /// Run it as a routine of this controller, so the return to the garage can end it.
     /// </summary>
+    /// <remarks>
+    /// The turbo runs for whole physics steps (6.25 s of them, the half step counted), so a run driven again with the
+    /// same inputs gets the same push whatever the frame rate; only the button's hiding waits on frames.
+    /// </remarks>
     public IEnumerator StartTurboTimer(GameObject? turboButton = null)
     {
+        // A second press while it runs changes nothing: the turbo ends when the first one does.
+        if (!IsTurboActive || _turboStepsLeft == 0)
+        {
+            _turboStepsLeft = TurboSteps;
+        }
+
         IsTurboActive = true;
         StopEmitter(smoke);
         PlayEmitter(turboSmoke);
@@ -193,13 +212,33 @@ public sealed class CarControl : Component
         {
             turboButton!.SetActive(false);
         }
+    }
 
-        yield return new WaitForSeconds(TurboSeconds);
-
+    /// <summary>
+    /// Puts the truck's driving back to a standing start: no torque built up, the wheels held, no turbo, pedals up. A
+    /// race starts from here, so the last race's end does not carry into the next one.
+    /// </summary>
+    public void ResetDrive()
+    {
+        _currentTorque = 0f;
+        _currentSpeed = 0f;
+        temp = 0f;
+        tempRpmMidle = 0f;
+        ground = false;
+        _isForwardPressed = false;
+        _isBackwardPressed = false;
+        _turboStepsLeft = 0;
         IsTurboActive = false;
         SetConstantForce(Vector2.Zero);
-        PlayEmitter(smoke);
-        StopEmitter(turboSmoke);
+        Break();
+        foreach (var wheel in _wheelComponents)
+        {
+            if (wheel)
+            {
+                wheel.ground = false;
+                wheel.SetIsMoving(false);
+            }
+        }
     }
 
     /// <summary>Releases the truck for a race (true) or holds it where it is (false).</summary>
@@ -238,6 +277,7 @@ public sealed class CarControl : Component
     {
         StopAllRoutines();
         IsTurboActive = false;
+        _turboStepsLeft = 0;
         SetConstantForce(Vector2.Zero);
         PlayEmitter(smoke);
         StopEmitter(turboSmoke);
@@ -414,16 +454,18 @@ public sealed class CarControl : Component
     }
 
     /// <summary>
-    /// The defeat watch, on real time: a live truck slower than 1 m/s past its deadline has lost (see
+    /// The defeat watch, on the physics steps: a live truck slower than 1 m/s past its deadline has lost (see
     /// <see cref="Defeated"/>). Any other moment (moving, or control off: countdown, pause) moves the deadline to 5 s
-    /// from now.
+    /// from now. Steps, not the wall clock: a game that stalls (a window dragged, a slow disk) has not been standing
+    /// still, and a run driven again ends the same way.
     /// </summary>
-    internal void UpdateLowVelocity()
+    internal void UpdateLowVelocity() => UpdateLowVelocity(_steps);
+
+    internal void UpdateLowVelocity(long step)
     {
-        var now = (float)Time.RealTimeSinceStartup;
-        if (IsControlEnabled && _rigidbody2D && _rigidbody2D!.Velocity.LengthSquared() < LowVelocitySquared)
+        if (IsControlEnabled && _lowVelocityDeadline >= 0 && _rigidbody2D && _rigidbody2D!.Velocity.LengthSquared() < LowVelocitySquared)
         {
-            if (now > _lowVelocityTimestamp)
+            if (step > _lowVelocityDeadline)
             {
                 IsControlEnabled = false;
                 Defeated?.Invoke(this);
@@ -432,7 +474,7 @@ public sealed class CarControl : Component
             return;
         }
 
-        _lowVelocityTimestamp = now + DefeatTime;
+        _lowVelocityDeadline = step + (long)MathF.Round(DefeatTime / FixedStep);
     }
 
     /// <summary>Lerp with the factor clamped to 0..1.</summary>
@@ -475,17 +517,31 @@ public sealed class CarControl : Component
 
     protected override void OnPhysicsStep()
     {
+        _steps++;
         CheckGround();
         UpdateDrive();
         EngineSound();
-    }
+        if (_turboStepsLeft > 0 && --_turboStepsLeft == 0)
+        {
+            EndTurbo();
+        }
 
-    protected override void OnUpdate()
-    {
         if (IsPlayer)
         {
             UpdateLowVelocity();
         }
+    }
+
+    private int TurboSteps => (int)Math.Ceiling(((TurboSpinUpSeconds + TurboSeconds) / FixedStep) - 1e-3);
+
+    private float FixedStep => Time.FixedDeltaTime;
+
+    private void EndTurbo()
+    {
+        IsTurboActive = false;
+        SetConstantForce(Vector2.Zero);
+        PlayEmitter(smoke);
+        StopEmitter(turboSmoke);
     }
 
     private void UpdateTachometer()

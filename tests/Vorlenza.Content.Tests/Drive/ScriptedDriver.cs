@@ -95,9 +95,10 @@ internal sealed class ScriptedDriver : Component
         return car;
     }
 
-    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null)
+    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null, int seed = 1)
     {
         var host = Host(truck, level);
+        host.Runtime.Random = new RandomService(seed);
         var def = RoadContent.Definition(road);
         CarControl car = null!;
         CargoStats cargo = null!;

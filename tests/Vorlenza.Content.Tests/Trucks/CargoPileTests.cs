@@ -9,6 +9,8 @@ namespace Vorlenza.Content.Tests.Trucks;
 
 public sealed class CargoPileTests
 {
+    private const float OverhangAllowed = 0.1f;
+
     /// <summary>
     /// Each truck loaded ten times over on flat ground: every piece lying over its bed counts, including the ones a
     /// load piles above the bed area, which the area alone misses in some of these loads.
@@ -49,7 +51,8 @@ public sealed class CargoPileTests
         var inBed = cargo.Cargos.Count(p =>
         {
             var local = cargo.Transform.InverseTransformPoint(new Vector2(p.Transform.Position.X, p.Transform.Position.Y));
-            return local.X > bed.Left && local.X < bed.Right && local.Y > bed.Bottom;
+            // A piece on top of the load may hang a few centimetres over the tailgate or the headboard.
+            return local.X > bed.Left - OverhangAllowed && local.X < bed.Right + OverhangAllowed && local.Y > bed.Bottom;
         });
         var areaOnly = cargo.cargoTrigger!.OverlapCollider(cargo.filter2D, new Collider2D[CargoStats.MaxCounted]);
         return (cargo.CheckCargoCount(), inBed, areaOnly);

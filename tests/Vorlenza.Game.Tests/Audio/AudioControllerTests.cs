@@ -29,7 +29,7 @@ public sealed class AudioControllerTests
             Host = new HeadlessHost(prefs: prefs);
             if (random is not null)
             {
-                Host.Runtime.Random = random;
+                Host.Runtime.EffectsRandom = random;
             }
 
             Output = new HeadlessAudioBackend(Host.Clock);

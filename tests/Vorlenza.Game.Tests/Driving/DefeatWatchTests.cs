@@ -7,8 +7,8 @@ namespace Vorlenza.Game.Tests.Driving;
 
 public sealed class DefeatWatchTests
 {
-    // Quarter-second frames keep every clock reading exact, so "after the deadline" can be hit to the tick.
-    private const float Frame = 0.25f;
+    // One physics step a frame: the watch counts steps, so a frame count is a time to the step.
+    private const float Frame = 0.02f;
 
     [Theory]
     [InlineData(true)]
@@ -18,7 +18,7 @@ public sealed class DefeatWatchTests
         var s = new Stage(isPlayer);
         s.Truck.Car.StartRace(true);
 
-        s.F.Host.RunFrames(20); // now = release + 5 s exactly: not yet
+        s.F.Host.RunFrames(250); // release + 5 s exactly: not yet
         Assert.True(s.Truck.Car.IsControlEnabled);
         Assert.False(s.Defeat.IsVisible);
 
@@ -35,14 +35,14 @@ public sealed class DefeatWatchTests
     {
         var s = new Stage();
         s.Truck.Car.StartRace(true);
-        s.F.Host.RunFrames(12); // 3 s stuck
+        s.F.Host.RunFrames(150); // 3 s stuck
 
         s.Truck.Car.IsControlEnabled = false;
-        s.F.Host.RunFrames(40); // 10 s of pause
+        s.F.Host.RunFrames(500); // 10 s of pause
         Assert.False(s.Defeat.IsVisible);
 
         s.Truck.Car.IsControlEnabled = true;
-        s.F.Host.RunFrames(20);
+        s.F.Host.RunFrames(250);
         Assert.False(s.Defeat.IsVisible);
         s.F.Host.RunFrames(1);
         Assert.True(s.Defeat.IsVisible);
@@ -61,15 +61,15 @@ public sealed class DefeatWatchTests
         s.F.Host.RunFrames(1);
 
         // Past the deadline, with the chassis at the speed given, and no step between to change it.
-        s.F.Host.Clock.Advance(6);
+        var step = car.Steps + 300;
         s.Truck.Chassis.Velocity = new Vector2(vx, vy);
-        car.UpdateLowVelocity();
+        car.UpdateLowVelocity(step);
 
         Assert.Equal(defeated, s.Defeat.IsVisible);
         Assert.Equal(!defeated, car.IsControlEnabled);
         if (!defeated)
         {
-            Assert.Equal((float)s.F.Host.Clock.RealTimeSinceStartup + 5f, car.LowVelocityTimestamp);
+            Assert.Equal((step + 250) * Frame, car.LowVelocityTimestamp, 3);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class DefeatWatchTests
             // As the scene binds it: the window layer answers the truck's defeat.
             Truck.Car.Defeated += _ => Ui.ShowDefeat();
             Truck.Car.IsPlayer = isPlayer;
-            F.Host.RunFrames(8); // settles on its springs; the switchboard starts
+            F.Host.RunFrames(100); // settles on its springs; the switchboard starts
             Pause.SetVisibility(true);
             Garage.SetVisibility(true);
         }

@@ -77,19 +77,20 @@ public sealed class TurboTests
     }
 
     [Fact]
-    public void Two_timers_started_together_each_end_the_turbo_when_they_run_out()
+    public void A_second_press_while_the_turbo_runs_neither_lengthens_it_nor_cuts_a_later_one_short()
     {
         var (f, truck) = Racing();
         var car = truck.Car;
         car.TurboActivate(null);
         f.Seconds(0.1f);
         car.TurboActivate(null); // a second press before the button hides
-        f.Seconds(6.2f); // the first has ended: 6.3 s after it started
+        f.Seconds(6.2f); // 6.3 s after the first press
         Assert.False(car.IsTurboActive);
         Assert.Equal(Vector2.Zero, truck.Force.Force);
 
-        // The second still waits; when it ends it clears the turbo again, even one started in between.
-        car.IsTurboActive = true;
+        car.TurboActivate(null);
+        f.Seconds(6.2f);
+        Assert.True(car.IsTurboActive);
         f.Seconds(0.1f);
         Assert.False(car.IsTurboActive);
     }
