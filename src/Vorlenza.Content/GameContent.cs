@@ -1,6 +1,8 @@
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
+using Vorlenza.Game.Settings;
 
 namespace Vorlenza.Content;
 
@@ -14,6 +16,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
         RoadContent.Install(runtime);
+        runtime.Resources.Register(Nicknames.ResourcePath, new Nicknames(NicknameList.Load().Nicknames));
+        runtime.Resources.AddInitializer(Nicknames.Init);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
     }

@@ -7,4 +7,6 @@ namespace Vorlenza.Content.Data;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(BotCatalog))]
+[JsonSerializable(typeof(NicknameList))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -69,6 +69,7 @@ public static class MainScene
             car.GetComponent<CarControl>()!.Defeated += _ => shell.Interface.ShowDefeat();
         }
 
+        game.botControl = BotRoster.BuildSpawner(field.Transform);
         game.turboButton = hud.TurboButton;
         game.raceUi = hud.RaceUi;
         game.raceDuration = hud.RaceDuration;
