@@ -1,0 +1,64 @@
+using Vorlenza.Content.Tests.Drive;
+
+namespace Vorlenza.Content.Tests.Race;
+
+/// <summary>
+/// The rivals are a race, not a parade: on every road, the truck a player has when the road comes up, driven well,
+/// beats all three; driven slowly, it loses to them.
+/// </summary>
+public sealed class RivalBalanceTests
+{
+    /// <summary>
+    /// Each road's stage: the truck a player reaching it can own (the starting truck, the Hopper from level 6, the
+    /// Meadow from 18), its upgrade level from the rewards of the roads before, and the way a good driver takes
+    /// that road (flat out, or easing off over 10 m/s where the jumps and crests want it).
+    /// </summary>
+    public static TheoryData<int, string, int, DrivingStyle> Stages => new()
+    {
+        { 1, "Gazel", 1, DrivingStyle.FlatOut },
+        { 2, "Gazel", 1, DrivingStyle.FlatOut },
+        { 3, "Gazel", 2, DrivingStyle.Careful },
+        { 4, "Gazel", 2, DrivingStyle.Careful },
+        { 5, "Gazel", 3, DrivingStyle.Careful },
+        { 6, "Hopper", 3, DrivingStyle.FlatOut },
+        { 7, "Hopper", 3, DrivingStyle.FlatOut },
+        { 8, "Hopper", 4, DrivingStyle.FlatOut },
+        { 9, "Hopper", 4, DrivingStyle.FlatOut },
+        { 10, "Hopper", 4, DrivingStyle.FlatOut },
+        { 11, "Hopper", 4, DrivingStyle.FlatOut },
+        { 12, "Hopper", 6, DrivingStyle.FlatOut },
+        { 13, "Hopper", 5, DrivingStyle.FlatOut },
+        { 14, "Hopper", 5, DrivingStyle.FlatOut },
+        { 15, "Hopper", 5, DrivingStyle.FlatOut },
+        { 16, "Hopper", 6, DrivingStyle.FlatOut },
+        { 17, "Hopper", 6, DrivingStyle.FlatOut },
+        { 18, "Hopper", 5, DrivingStyle.FlatOut },
+        { 19, "Meadow", 7, DrivingStyle.FlatOut },
+        { 20, "Meadow", 8, DrivingStyle.Careful },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void A_good_driver_with_the_truck_of_the_stage_beats_all_three_and_all_three_finish(int road, string truck, int upgrades, DrivingStyle style)
+    {
+        var race = RaceHarness.Run(road, truck, upgrades, style, seed: road);
+        Assert.Equal(3, race.Bots.Count);
+        Assert.All(race.Bots, b => Assert.True(b.Seconds is not null, $"{b.Name} did not finish: {race}"));
+        Assert.True(race.Player.Seconds is not null, $"the player did not finish: {race}");
+        Assert.True(race.BotsAhead == 0, race.ToString());
+    }
+}
+
+/// <summary>A driver who dawdles loses to the rivals (a class of its own, so it runs beside the good drives).</summary>
+public sealed class SlowDriverBalanceTests
+{
+    /// <summary>The same truck held to 5 m/s (it still rolls faster downhill): half the good driver's pace.</summary>
+    [Theory]
+    [MemberData(nameof(RivalBalanceTests.Stages), MemberType = typeof(RivalBalanceTests))]
+    public void A_slow_driver_with_the_same_truck_loses_to_at_least_one(int road, string truck, int upgrades, DrivingStyle style)
+    {
+        _ = style;
+        var race = RaceHarness.Run(road, truck, upgrades, DrivingStyle.Careful, carefulSpeed: 5f, seed: 100 + road, untilDecided: true);
+        Assert.True(race.BotsAhead >= 1, race.ToString());
+    }
+}
