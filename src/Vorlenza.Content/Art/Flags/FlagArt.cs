@@ -20,7 +20,7 @@ public static class FlagArt
         ("tidewater", p => VerticalBands(p, "#1C7C7D", "#F4EBD0", "#E9724C")),
         ("highmoor", p => HorizontalBands(p, "#5FA8D3", "#FFFFFF", "#2D6A4F")),
         ("emberland", p => Cross(p, "#F2B134", "#B7312C", 0.5f, 0.09f)),
-        ("northcape", p => Cross(p, "#0F4C81", "#FFFFFF", 0.52f, 0.14f, inner: "#E63946", innerWidth: 0.06f)),
+        ("northcape", p => Cross(p, "#1F5C4A", "#FFFFFF", 0.52f, 0.14f, inner: "#E9B949", innerWidth: 0.06f)),
         ("dawnreach", p => Diagonal(p, "#5E3C99", "#F28C28", "#FFFFFF")),
         ("sunmark", p => Disc(p, "#FDFDF8", "#E4572E", "#3A7D44")),
         ("vale", p => Chevron(p, "#7B1E3A", "#FFFFFF", "#7FB7E6")),
