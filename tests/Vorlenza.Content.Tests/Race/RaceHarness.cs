@@ -30,8 +30,8 @@ internal sealed record RaceOutcome(int Level, float FinishX, RacerResult Player,
 /// </summary>
 internal static class RaceHarness
 {
-    /// <summary>Where the player's truck stands at the start, as the test drive puts it.</summary>
-    public const float PlayerStartX = 2f;
+    /// <summary>Where the player's truck stands at the start: at the line, just behind it.</summary>
+    public const float PlayerStartX = -2.5f;
 
     /// <summary>The countdown: 5 to 1 and "GO!"; every truck's cargo is loaded within it.</summary>
     public const double CountdownSeconds = 5.5;

@@ -1,4 +1,5 @@
 using Vorlenza.Content.Tests.Drive;
+using Xunit.Abstractions;
 
 namespace Vorlenza.Content.Tests.Race;
 
@@ -6,7 +7,7 @@ namespace Vorlenza.Content.Tests.Race;
 /// The rivals are a race, not a parade: on every road, the truck a player has when the road comes up, driven well,
 /// beats all three; driven slowly, it loses to them.
 /// </summary>
-public sealed class RivalBalanceTests
+public sealed class RivalBalanceTests(ITestOutputHelper output)
 {
     /// <summary>
     /// Each road's stage: the truck a player reaching it can own (the starting truck, the Hopper from level 6, the
@@ -30,8 +31,8 @@ public sealed class RivalBalanceTests
         { 13, "Hopper", 5, DrivingStyle.FlatOut },
         { 14, "Hopper", 5, DrivingStyle.FlatOut },
         { 15, "Hopper", 5, DrivingStyle.FlatOut },
-        { 16, "Hopper", 6, DrivingStyle.FlatOut },
-        { 17, "Hopper", 6, DrivingStyle.FlatOut },
+        { 16, "Hopper", 6, DrivingStyle.Careful },
+        { 17, "Hopper", 6, DrivingStyle.Careful },
         { 18, "Hopper", 5, DrivingStyle.FlatOut },
         { 19, "Meadow", 7, DrivingStyle.FlatOut },
         { 20, "Meadow", 8, DrivingStyle.Careful },
@@ -42,6 +43,7 @@ public sealed class RivalBalanceTests
     public void A_good_driver_with_the_truck_of_the_stage_beats_all_three_and_all_three_finish(int road, string truck, int upgrades, DrivingStyle style)
     {
         var race = RaceHarness.Run(road, truck, upgrades, style, seed: road);
+        output.WriteLine(race.ToString());
         Assert.Equal(3, race.Bots.Count);
         Assert.All(race.Bots, b => Assert.True(b.Seconds is not null, $"{b.Name} did not finish: {race}"));
         Assert.True(race.Player.Seconds is not null, $"the player did not finish: {race}");
@@ -50,7 +52,7 @@ public sealed class RivalBalanceTests
 }
 
 /// <summary>A driver who dawdles loses to the rivals (a class of its own, so it runs beside the good drives).</summary>
-public sealed class SlowDriverBalanceTests
+public sealed class SlowDriverBalanceTests(ITestOutputHelper output)
 {
     /// <summary>The same truck held to 5 m/s (it still rolls faster downhill): half the good driver's pace.</summary>
     [Theory]
@@ -59,6 +61,7 @@ public sealed class SlowDriverBalanceTests
     {
         _ = style;
         var race = RaceHarness.Run(road, truck, upgrades, DrivingStyle.Careful, carefulSpeed: 5f, seed: 100 + road, untilDecided: true);
+        output.WriteLine(race.ToString());
         Assert.True(race.BotsAhead >= 1, race.ToString());
     }
 }

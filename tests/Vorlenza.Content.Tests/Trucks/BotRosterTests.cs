@@ -3,6 +3,7 @@ using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Cargo;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Roads;
+using Vorlenza.Content.Tests.Race;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
@@ -88,7 +89,7 @@ public sealed class BotRosterTests
         var grid = Catalog.Grid;
         Assert.Equal(3, grid.Count);
         var longest = TruckArt.Roster.Max(t => t.Layout.Length);
-        var slots = new[] { 2f }.Concat(grid).ToArray(); // the player's truck stands 2 m past the start line
+        var slots = new[] { RaceHarness.PlayerStartX }.Concat(grid).ToArray();
         for (var i = 1; i < slots.Length; i++)
         {
             // Far enough apart for trucks to stand in a row; the longest ones may overlap a little, passing through.
