@@ -1,4 +1,6 @@
 using Vorlenza.Content.Data;
+using Vorlenza.Content.Garage;
+using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
@@ -18,6 +20,8 @@ public static class GameContent
         RoadContent.Install(runtime);
         runtime.Resources.Register(Nicknames.ResourcePath, new Nicknames(NicknameList.Load().Nicknames));
         runtime.Resources.AddInitializer(Nicknames.Init);
+        GarageAssets.Install(runtime);
+        Locales.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
     }

@@ -9,4 +9,7 @@ namespace Vorlenza.Content.Data;
 [JsonSerializable(typeof(TruckCatalog))]
 [JsonSerializable(typeof(BotCatalog))]
 [JsonSerializable(typeof(NicknameList))]
+[JsonSerializable(typeof(GaragePrices))]
+[JsonSerializable(typeof(ComponentCatalog))]
+[JsonSerializable(typeof(LocaleFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;
