@@ -40,11 +40,12 @@ internal static class RaceHarness
     /// Runs the race until every truck has passed the finish line, or with <paramref name="untilDecided"/> until the
     /// player or any bot has, which settles whether the player wins.
     /// </summary>
-    public static RaceOutcome Run(int level, string truck, int upgrades, DrivingStyle style, float carefulSpeed = 10f, int seed = 1, double idleSeconds = 0, bool untilDecided = false, double limitSeconds = 300)
+    public static RaceOutcome Run(int level, Stage stage, DrivingStyle style, float carefulSpeed = 10f, int seed = 1, double idleSeconds = 0, bool untilDecided = false, double limitSeconds = 300)
     {
         var road = level;
-        var host = ScriptedDriver.Host(truck, upgrades);
-        host.Runtime.Random = new RandomService(seed);
+        var truck = stage.Truck;
+        var host = new HeadlessHost(seed: seed, prefs: stage.Profile(), frameSeconds: 0.02f);
+        GameContent.Install(host.Runtime);
         host.Runtime.RunLoadInitializers();
         var def = RoadContent.Definition(road);
         CarControl car = null!;

@@ -42,7 +42,7 @@ public sealed class RivalBalanceTests(ITestOutputHelper output)
     [MemberData(nameof(Stages))]
     public void A_good_driver_with_the_truck_of_the_stage_beats_all_three_and_all_three_finish(int road, string truck, int upgrades, DrivingStyle style)
     {
-        var race = RaceHarness.Run(road, truck, upgrades, style, seed: road);
+        var race = RaceHarness.Run(road, Stage.Uniform(truck, upgrades), style, seed: road);
         output.WriteLine(race.ToString());
         Assert.Equal(3, race.Bots.Count);
         Assert.All(race.Bots, b => Assert.True(b.Seconds is not null, $"{b.Name} did not finish: {race}"));
@@ -60,8 +60,28 @@ public sealed class SlowDriverBalanceTests(ITestOutputHelper output)
     public void A_slow_driver_with_the_same_truck_loses_to_at_least_one(int road, string truck, int upgrades, DrivingStyle style)
     {
         _ = style;
-        var race = RaceHarness.Run(road, truck, upgrades, DrivingStyle.Careful, carefulSpeed: 5f, seed: 100 + road, untilDecided: true);
+        var race = RaceHarness.Run(road, Stage.Uniform(truck, upgrades), DrivingStyle.Careful, carefulSpeed: 5f, seed: 100 + road, untilDecided: true);
         output.WriteLine(race.ToString());
         Assert.True(race.BotsAhead >= 1, race.ToString());
+    }
+}
+
+/// <summary>
+/// The rivals are beatable without a bought truck or a watched video: the starting truck with only what the race
+/// rewards paid for, driven with care, still wins every road up to the last. Road 20's long climb is beyond that
+/// truck whoever races it; by then a player drives a bought one.
+/// </summary>
+public sealed class StartingTruckBalanceTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Roads => [.. Enumerable.Range(1, 19)];
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void The_starting_truck_upgraded_from_race_rewards_alone_beats_all_three(int road)
+    {
+        var stage = Stage.Earned(road);
+        var race = RaceHarness.Run(road, stage, DrivingStyle.Careful, seed: road, untilDecided: true);
+        output.WriteLine($"{stage}: {race}");
+        Assert.True(race.Player.Seconds is not null && race.BotsAhead == 0, $"{stage}: {race}");
     }
 }
