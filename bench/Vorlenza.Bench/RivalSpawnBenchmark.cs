@@ -4,6 +4,7 @@ using Vorlenza.Content;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Field;
 using GameController = Vorlenza.Game.Core.Game;
 

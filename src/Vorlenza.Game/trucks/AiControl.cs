@@ -7,7 +7,7 @@ namespace Vorlenza.Game.Trucks;
 /// The bot driver. The drive controller does the driving (full throttle, levelling itself in the air); this only
 /// hands the bot its own figures when the race starts and decides whether it takes its one turbo at a boost area.
 /// </summary>
-public sealed class AiControl : Component
+public sealed class AiControl : Component, ITriggerEnterHandler
 {
     public const string BoostTag = "Boost";
 
@@ -60,7 +60,7 @@ public sealed class AiControl : Component
 
     protected override void OnCreate() => _carControl = GetComponent<CarControl>();
 
-    protected override void OnTriggerEnter(Collider2D other)
+    public void OnTriggerEnter(Collider2D other)
     {
         if (!other || !other.GameObject.CompareTag(BoostTag) || _turboActive)
         {

@@ -26,7 +26,7 @@ internal sealed class BotFixture
     public BotFixture(int seed = 1, string[]? carsLvl3 = null, string[]? cars = null, string[]? carsLvl6 = null, int flagCount = 5, string[]? nicknames = null)
     {
         Host = new HeadlessHost(seed: seed, frameSeconds: 0.02f);
-        PhysicsWorld2D.Install(Host.Runtime);
+        PhysicsWorld2D.Of(Host.Runtime);
         Host.Runtime.SetService(new Nicknames(nicknames ?? ["Ann", "Bob", "Cid", "Dee", "Eve", "Fay"]));
         Flags = [.. Enumerable.Range(0, flagCount).Select(i => new Sprite("flag" + i, 4, 4, new VectorArt()))];
         Host.Build(() =>
