@@ -1,20 +1,18 @@
-using System.Numerics;
+using Vorlenza.Content.Dev;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Tests.Drive;
-using Vorlenza.Content.Trucks;
-using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
-using Vorlenza.Game.Field;
-using Vorlenza.Game.Trucks;
+using Vorlenza.Game.GameLogic;
+using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Content.Tests.Race;
 
-/// <summary>A racer's result: when it passed the finish line (null: it never did) and where it ended.</summary>
+/// <summary>A racer's result: its race time at the finish line (null: it never got there) and where it ended.</summary>
 internal sealed record RacerResult(string Name, float? Seconds, float X);
 
-internal sealed record RaceOutcome(int Level, float FinishX, RacerResult Player, IReadOnlyList<RacerResult> Bots)
+internal sealed record RaceOutcome(int Level, RacerResult Player, IReadOnlyList<RacerResult> Bots)
 {
-    /// <summary>Bots that passed the finish line before the player (all of those that finished, if the player did not).</summary>
+    /// <summary>Bots that crossed the finish line before the player (all that crossed, if the player did not).</summary>
     public int BotsAhead => Bots.Count(b => b.Seconds is { } t && (Player.Seconds is not { } p || t < p));
 
     public override string ToString() =>
@@ -24,84 +22,62 @@ internal sealed record RaceOutcome(int Level, float FinishX, RacerResult Player,
 }
 
 /// <summary>
-/// A race on the headless host as the race flow runs one: the level's road, the player's truck on the start line
-/// with a scripted driver, the bot spawner's three rivals on their grid behind it, everybody's cargo loaded during a
-/// 5.5 s countdown, then all released at once; run until every truck has passed the finish line's x.
+/// A race of the real game on the headless host: the main scene from a profile holding the stage's truck and its
+/// levels, the level started as its level-select button starts it (loading, start line, start button pressed,
+/// countdown), a scripted driver on the pedals once the clock runs, and the finish order as the game records it.
 /// </summary>
 internal static class RaceHarness
 {
-    /// <summary>Where the player's truck stands at the start: at the line, just behind it.</summary>
-    public const float PlayerStartX = -2.5f;
-
-    /// <summary>The countdown: 5 to 1 and "GO!"; every truck's cargo is loaded within it.</summary>
-    public const double CountdownSeconds = 5.5;
-
     /// <summary>
-    /// Runs the race until every truck has passed the finish line, or with <paramref name="untilDecided"/> until the
-    /// player or any bot has, which settles whether the player wins.
+    /// Runs the race until every truck has crossed the finish line (or the player's truck has given up), or with
+    /// <paramref name="untilDecided"/> until the first one has, which settles whether the player wins.
     /// </summary>
-    public static RaceOutcome Run(int level, Stage stage, DrivingStyle style, float carefulSpeed = 10f, int seed = 1, double idleSeconds = 0, bool untilDecided = false, double limitSeconds = 300)
+    public static RaceOutcome Run(int level, Stage stage, DrivingStyle style, float carefulSpeed = 10f, int seed = 1, bool untilDecided = false, double limitSeconds = 300)
     {
-        var road = level;
-        var truck = stage.Truck;
-        var host = new HeadlessHost(seed: seed, prefs: stage.Profile(), frameSeconds: 0.02f);
+        var prefs = stage.Profile();
+        prefs.SetInt(stage.Truck, 1);
+        prefs.SetString(User.PlayerCurrentCar, stage.Truck);
+        prefs.SetInt(User.AppRatedPrefsKey, 1);
+        var host = new HeadlessHost(seed: seed, prefs: prefs, frameSeconds: 0.02f);
         GameContent.Install(host.Runtime);
-        host.Runtime.RunLoadInitializers();
-        var def = RoadContent.Definition(road);
-        CarControl car = null!;
-        BotControl bots = null!;
+        QuickRace.Install(host.Runtime, level);
+        host.Start(GameContent.FirstScene);
+        if (!host.RunUntil(() => GameController.Instance is { IsRaceTimed: true }, 60))
+        {
+            throw new InvalidOperationException($"level {level} never started");
+        }
+
+        var game = GameController.Instance!;
+        var car = game.CurrentCarControl!;
         host.Build(() =>
         {
-            host.Runtime.Instantiate(RoadContent.Template(road));
-            car = ScriptedDriver.Truck(truck, new Vector2(PlayerStartX, def.HeightAt(PlayerStartX) + BotRoster.SpawnHeight));
             var driver = car.GameObject.AddComponent<ScriptedDriver>();
             driver.Car = car;
             driver.Style = style;
             driver.CarefulSpeed = carefulSpeed;
-            bots = BotRoster.BuildSpawner(new GameObject("Field").Transform);
         });
-        host.RunFrames(2);
-        bots.BotSelect(level);
-        host.RunFrames(1);
 
-        car.GetComponent<CargoStats>()!.StartCargoSpawn();
-        bots.StartSpawner();
-        host.RunFor(CountdownSeconds);
-        bots.StartRace();
-        var start = host.Runtime.Time.RealTimeSinceStartup;
-        if (idleSeconds > 0)
-        {
-            host.RunFor(idleSeconds);
-        }
-
-        car.StartRace(true);
-        var racers = new List<(string Name, Transform Transform)> { ("player", car.Transform) };
-        foreach (var bot in bots.CurrentBots)
-        {
-            racers.Add((bot.GetComponent<CarControl>()!.botNick!.Value + "/" + bot.Name, bot.Transform));
-        }
-
-        var times = new float?[racers.Count];
+        var bots = game.botControl!.CurrentBots;
+        var field = bots.Count + 1;
         host.RunUntil(() =>
         {
-            var now = (float)(host.Runtime.Time.RealTimeSinceStartup - start);
-            var all = true;
-            var any = false;
-            for (var i = 0; i < racers.Count; i++)
-            {
-                if (times[i] is null && racers[i].Transform.Position.X > def.FinishX)
-                {
-                    times[i] = now;
-                }
-
-                all &= times[i] is not null;
-                any |= times[i] is not null;
-            }
-
-            return all || (untilDecided && any);
+            var finished = game.FinishedPlayers;
+            var gaveUp = !car.IsControlEnabled && !finished.Any(f => f.IsHuman);
+            return finished.Count == field || (untilDecided && finished.Count > 0) || gaveUp;
         }, limitSeconds);
 
-        var results = racers.Select((r, i) => new RacerResult(r.Name, times[i], r.Transform.Position.X)).ToList();
-        return new RaceOutcome(level, def.FinishX, results[0], results.Skip(1).ToList());
+        var human = game.FinishedPlayers.FirstOrDefault(f => f.IsHuman);
+        var player = new RacerResult("player", human?.FinishTs, car.Transform.Position.X);
+        var rivals = game.FinishedPlayers.Where(f => !f.IsHuman).Select(f => new RacerResult(f.Name, f.FinishTs, RoadContent.Definition(level).FinishX)).ToList();
+        foreach (var bot in bots)
+        {
+            // Bots still on the road have not finished; a bot crossing the line leaves it.
+            if (bot)
+            {
+                rivals.Add(new RacerResult(bot.Name, null, bot.Transform.Position.X));
+            }
+        }
+
+        return new RaceOutcome(level, player, rivals);
     }
 }

@@ -3,7 +3,6 @@ using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Cargo;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Roads;
-using Vorlenza.Content.Tests.Race;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
@@ -89,7 +88,7 @@ public sealed class BotRosterTests
         var grid = Catalog.Grid;
         Assert.Equal(3, grid.Count);
         var longest = TruckArt.Roster.Max(t => t.Layout.Length);
-        var slots = new[] { RaceHarness.PlayerStartX }.Concat(grid).ToArray();
+        var slots = new[] { GameController.PlayerGridOffset }.Concat(grid).ToArray();
         for (var i = 1; i < slots.Length; i++)
         {
             // Far enough apart for trucks to stand in a row; the longest ones may overlap a little, passing through.
@@ -99,6 +98,9 @@ public sealed class BotRosterTests
         for (var road = 1; road <= RoadContent.RoadCount; road++)
         {
             var def = RoadContent.Definition(road);
+
+            // Clear of the barrier that closes the road behind the start.
+            Assert.True(grid[^1] - longest / 2f > RoadEnds.Faces(def).Near, $"road {road}");
             foreach (var x in grid)
             {
                 for (var dx = -longest / 2f; dx <= longest / 2f; dx += 0.5f)
@@ -165,10 +167,15 @@ public sealed class BotRosterTests
         bots.BotSelect(1);
         host.RunFrames(30);
         Assert.Equal(3, bots.CurrentBots.Count);
-        foreach (var bot in bots.CurrentBots)
+        for (var i = 0; i < 3; i++)
         {
+            var bot = bots.CurrentBots[i];
             var plate = bot.GetComponent<CarControl>()!.botNick!;
             Assert.Contains(plate.Value, NicknameList.Load().Nicknames);
+
+            // The race's line-up shows each rival with the flag beside its plate.
+            var flag = plate.Transform.Parent!.GameObject.GetComponent<Image>()!.Sprite;
+            Assert.Equal((plate.Value, flag), GameController.Instance.LineUp[i + 1]);
             Assert.True(plate.GameObject.ActiveInHierarchy);
             Assert.InRange(bot.Transform.Position.Y, -0.3f, BotRoster.SpawnHeight + 0.01f);
             Assert.Equal(bot.Transform.Parent!.Position.X, bot.Transform.Position.X, 2);
