@@ -1,18 +1,14 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorlenza.Content;
-using Vorlenza.Content.Roads;
-using Vorlenza.Content.Scenes;
 using Vorlenza.Engine.Hosting;
-using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Field;
 using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Bench;
 
 /// <summary>
-/// What the rivals cost: the three spawned when the loading panel closes (built from their templates, named,
-/// flagged, painted, layered, and through their first frame), and one frame of the three driving on a road.
+/// What the rivals cost when the loading panel closes: the three of a race built from their templates, named,
+/// flagged, painted and layered, through their first frame, and removed again. A frame of a race with them is
+/// <see cref="RaceFrameBenchmark"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class RivalSpawnBenchmark
@@ -23,18 +19,8 @@ public class RivalSpawnBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        GameContent.Install(_host.Runtime);
-        _host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        _host.Start(GameContent.FirstScene);
-        _host.RunFor(6);
-        if (_host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
-        {
-            throw new InvalidOperationException("the garage did not load");
-        }
-
+        _host = GarageHost.Start();
         _bots = GameController.Instance!.botControl!;
-        _host.Runtime.Instantiate(RoadContent.Template(6));
     }
 
     [Benchmark]
@@ -47,23 +33,4 @@ public class RivalSpawnBenchmark
         _host.RunFrames(1);
         return n;
     }
-
-    [IterationSetup(Target = nameof(FrameWithThree))]
-    public void Spawn()
-    {
-        _bots.BotSelect(6);
-        _bots.StartRace();
-        _host.RunFrames(5);
-    }
-
-    [IterationCleanup(Target = nameof(FrameWithThree))]
-    public void Clear()
-    {
-        _bots.DestroyAllBots();
-        _host.RunFrames(1);
-    }
-
-    [Benchmark]
-    [InvocationCount(50)]
-    public void FrameWithThree() => _host.RunFrames(1);
 }
