@@ -7,4 +7,5 @@ namespace Vorlenza.Content.Data;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(WheelCatalog))]
 internal sealed partial class ContentJson : JsonSerializerContext;
