@@ -42,6 +42,7 @@ public static class GarageScreen
             CarStatePanel = statePanel.Root,
         });
         MainMenuLayout.Bind(mainMenu, windows, ui);
+        BindShop(windows);
 
         return new Parts
         {
@@ -60,6 +61,23 @@ public static class GarageScreen
             SpeedArrow = statePanel.SpeedArrow,
             Windows = windows,
         };
+    }
+
+    /// <summary>The garage's shops send a player short of silver or gold to the shop window.</summary>
+    private static void BindShop(WindowSet windows)
+    {
+        var shop = windows.Get<UIWindowShop>();
+        var paint = windows.Get<UIPanelColor>();
+        if (paint != null)
+        {
+            paint.SetShop(shop);
+        }
+
+        var wheels = windows.Get<WheelMenu>();
+        if (wheels != null)
+        {
+            wheels.SetShop(shop);
+        }
     }
 
     /// <summary>What the rest of the main scene wires to the screen.</summary>
