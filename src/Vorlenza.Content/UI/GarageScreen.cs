@@ -24,6 +24,7 @@ public static class GarageScreen
         // Race controls sit under every window, so pause, defeat and results cover them.
         var raceLayer = Ui.Node("RaceLayer", root);
         var windows = WindowSet.Build(Ui.Node("Windows", root).Transform);
+        UIWindowShopLayout.Bind(windows);
 
         var ui = new GameObject("InterfaceController", root).AddComponent<InterfaceController>();
         ui.Configure(new InterfaceController.Parts
@@ -42,7 +43,6 @@ public static class GarageScreen
             CarStatePanel = statePanel.Root,
         });
         MainMenuLayout.Bind(mainMenu, windows, ui);
-        BindShop(windows);
 
         return new Parts
         {
@@ -61,23 +61,6 @@ public static class GarageScreen
             SpeedArrow = statePanel.SpeedArrow,
             Windows = windows,
         };
-    }
-
-    /// <summary>The garage's shops send a player short of silver or gold to the shop window.</summary>
-    private static void BindShop(WindowSet windows)
-    {
-        var shop = windows.Get<UIWindowShop>();
-        var paint = windows.Get<UIPanelColor>();
-        if (paint != null)
-        {
-            paint.SetShop(shop);
-        }
-
-        var wheels = windows.Get<WheelMenu>();
-        if (wheels != null)
-        {
-            wheels.SetShop(shop);
-        }
     }
 
     /// <summary>What the rest of the main scene wires to the screen.</summary>

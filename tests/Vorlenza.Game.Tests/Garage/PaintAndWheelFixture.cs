@@ -30,6 +30,8 @@ internal sealed class PaintAndWheelFixture
     public static readonly Color Available = new(0.9f, 0.9f, 0.8f, 1f);
     public static readonly Color NotAvailable = new(1f, 0.3f, 0.3f, 1f);
 
+    public const int ColorPrice = 600;
+
     public static readonly PricesSettings WheelPrices = new([new("Wheel-1", 500, false), new("Wheel-3", 40, true), new("W-big", 300, false)]);
     public static readonly PricesSettings DiskPrices = new([new("disk-2", 700, false), new("disk-3", 15, true)]);
 
@@ -41,6 +43,9 @@ internal sealed class PaintAndWheelFixture
         Prefs = prefs ?? new MemoryPrefsStore();
         Host = new HeadlessHost(prefs: Prefs);
         PhysicsWorld2D.Install(Host.Runtime);
+        Host.Runtime.Resources.Register(GarageSettings.ResourcePath, new GarageSettings([100, 200, 300, 400, 500, 600, 700, 800, 900], ColorPrice));
+        Host.Runtime.Resources.AddInitializer(GarageSettings.Init);
+        Host.Runtime.RunLoadInitializers();
         Host.Build(() =>
         {
             // A claimed bonus: the daily window stays shut.

@@ -1,11 +1,10 @@
-using Vorlenza.Game.UI.Windows;
 using static Vorlenza.Game.Tests.Garage.PaintAndWheelFixture;
 
 namespace Vorlenza.Game.Tests.Garage;
 
 public sealed class PaintShopTests
 {
-    private static readonly int Price = UIPanelColor.ColorPrice;
+    private const int Price = ColorPrice;
 
     [Fact]
     public void A_new_truck_opens_on_scheme_0_owned_with_one_tile_per_scheme_and_no_buy_button()

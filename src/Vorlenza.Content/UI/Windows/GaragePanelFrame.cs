@@ -5,48 +5,42 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
+using static Vorlenza.Content.UI.Windows.GarageKit;
 
 namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
-/// The frame of a garage shop that works on the truck in the garage (paint, wheels): no backdrop, so the truck
-/// stays in sight, and a card down the left of the screen, clear of the truck and of the captions, with a title
-/// plate, a close button, a back button and a buy button with a price at its foot.
+/// The frame of the garage shops that work on the truck in the garage (paint, wheels), in the garage panels' look:
+/// no backdrop, so the truck stays in view, the close button where the settings button was, and a card down the
+/// left with a title plate, a back button and a buy button with a price at its foot. The panel binds the close
+/// and back buttons itself: leaving puts the truck's own paint or wheels back.
 /// </summary>
 public static class GaragePanelFrame
 {
     public const int CardWidth = 800;
-    public const int CardHeight = 884;
+    public const int CardHeight = 890;
 
-    /// <summary>Left edge of the card, and its top below the captions' row.</summary>
-    public static readonly Vector2 CardAt = new(40, -156);
+    /// <summary>The card's top left, below the captions' row, as the other garage panels have it.</summary>
+    public static readonly Vector2 CardAt = new(40, -150);
 
-    public static readonly Color PriceAvailable = Palette.Cream;
-    public static readonly Color PriceNotAvailable = Color.FromHex("#FF7A6B");
-
-    private static readonly Color CardFill = Color.FromHex("#18243DE6");
-    private static readonly Color CardRim = Color.FromHex("#3C5A8C");
-
-    /// <summary>A hidden panel with the component T over the whole screen, and its card.</summary>
-    public static Parts<T> Build<T>(Transform parent, string name, string title, string back, TweenBtnPreset press)
+    /// <summary>A hidden panel with the component T over the whole screen, and its card titled with the term.</summary>
+    public static Parts<T> Build<T>(Transform parent, string titleTerm, ButtonPresets presets)
         where T : AbstractWindow, new()
     {
-        ArgumentNullException.ThrowIfNull(press);
-        var go = Ui.Node(name, parent).GameObject;
-        var card = Ui.Panel("Card", go.Transform, Ui.TopLeft, CardAt, new Vector2(CardWidth, CardHeight), Color.White, UiArt.Card(CardWidth, CardHeight, 44, CardFill, CardRim));
-        var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(460, 96), Color.White, UiArt.Plate(460, 96, 48, UiArt.Accent, UiArt.AccentDeep, 5));
-        header.RaycastTarget = false;
-        Ui.Label("Title", header.Transform, title, 54, Palette.Ink, bold: true);
+        ArgumentNullException.ThrowIfNull(presets);
+        var go = Ui.Node(typeof(T).Name, parent).GameObject;
+        var close = RoundButton(go.Transform, "Close", Ui.TopRight, new Vector2(-40, -36), 120, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), UiArt.MenuIcon(UiArt.Icon.Close, 64), presets);
+        var card = Card("Card", go.Transform, Ui.TopLeft, CardAt, new Vector2(CardWidth, CardHeight));
+        var plate = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, -20), new Vector2(CardWidth - 40, 76), Color.White, UiArt.Plate(CardWidth - 40, 76, 38, UiArt.Accent, UiArt.AccentDeep));
+        plate.RaycastTarget = false;
+        Term("Title", plate.Transform, Ui.Center, Vector2.Zero, new Vector2(CardWidth - 80, 76), titleTerm, 44, Palette.Ink, bold: true);
 
-        // Inside the card's corner: above it would cover the captions.
-        var close = WindowShell.CloseButton(card.Transform);
-        close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-18, -18);
-        DialogParts.Press(close, press);
-        var backButton = DialogParts.ActionButton(card.Transform, "Back", Ui.BottomLeft, new Vector2(36, 34), new Vector2(250, 112), UiArt.ButtonTop, UiArt.ButtonBottom, back, Palette.Cream, null, press);
-        var buy = BuyButton(card.Transform, press);
+        var back = PlateButton("Back", card.Transform, Ui.BottomLeft, new Vector2(30, 30), new Vector2(250, 112), UiArt.ButtonTop, UiArt.ButtonBottom, presets, 56);
+        Term("Label", back.Transform, Ui.Center, new Vector2(0, 3), new Vector2(230, 112), "Back", 46, Palette.Cream, bold: true);
+        var buy = BuyButton(card.Transform, presets.Press);
         var w = go.AddComponent<T>();
         go.SetActive(false);
-        return new Parts<T>(w, card.Transform, close, backButton, buy.Button, buy.Price, buy.Currency);
+        return new Parts<T>(w, card.Transform, close, back, buy.Button, buy.Price, buy.Currency);
     }
 
     /// <summary>A tile's price strip: a dark pill with the currency icon and the figure.</summary>
@@ -55,9 +49,8 @@ public static class GaragePanelFrame
         const int H = 44;
         var pill = Ui.Panel(name, tile, Ui.BottomCenter, new Vector2(0, 10), new Vector2(width, H), Color.White, ShopArt.PricePill(width, H));
         pill.RaycastTarget = false;
-        var icon = Ui.Panel("res", pill.Transform, Ui.MiddleLeft, new Vector2(5, 0), new Vector2(36, 36), Color.White, UiArt.Coin(38, gold: false));
-        icon.RaycastTarget = false;
-        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(50, 1), new Vector2(width - 60, H), "0", 34, PriceAvailable, TextAnchor.MiddleCenter, bold: true);
+        var icon = Picture("res", pill.Transform, Ui.MiddleLeft, new Vector2(5, 0), UiArt.Coin(36, gold: false));
+        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(46, 1), new Vector2(width - 56, H), "0", 34, PriceOk, TextAnchor.MiddleCenter, bold: true);
         return (pill.GameObject, price, icon);
     }
 
@@ -66,24 +59,21 @@ public static class GaragePanelFrame
     {
         var w = (int)size.X + 28;
         var h = (int)size.Y + 28;
-        var ring = Ui.Panel("selected", tile, Ui.Center, Vector2.Zero, new Vector2(w, h), Color.White, PromptArt.TodayRing(w, h, 30));
-        ring.RaycastTarget = false;
-        return ring.GameObject;
+        return Picture("selected", tile, Ui.Center, Vector2.Zero, PromptArt.TodayRing(w, h, 30)).GameObject;
     }
 
-    /// <summary>The green buy button: "BUY", then the price and its currency on a dark strip, legible in either price colour.</summary>
+    /// <summary>The green buy button: "Buy", then the price and its currency on a dark strip, legible in either price colour.</summary>
     private static (Button Button, Text Price, Image Currency) BuyButton(Transform card, TweenBtnPreset press)
     {
-        const int W = 430, H = 112, PillW = 220, PillH = 76;
-        var img = Ui.Panel("Buy", card, Ui.BottomRight, new Vector2(-36, 34), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Green, UiArt.GreenDeep, 6));
+        const int W = 450, H = 112, PillW = 220, PillH = 76;
+        var img = Ui.Panel("Buy", card, Ui.BottomRight, new Vector2(-30, 30), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Green, UiArt.GreenDeep, 6));
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        Ui.Label("Label", img.Transform, Ui.MiddleLeft, new Vector2(36, 3), new Vector2(170, H), "BUY", 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-        var pill = Ui.Panel("PriceStrip", img.Transform, Ui.MiddleRight, new Vector2(-20, 0), new Vector2(PillW, PillH), Color.White, ShopArt.PricePill(PillW, PillH));
+        Term("Label", img.Transform, Ui.MiddleLeft, new Vector2(24, 3), new Vector2(W - PillW - 48, H), "Buy", 46, Palette.Cream, bold: true);
+        var pill = Ui.Panel("PriceStrip", img.Transform, Ui.MiddleRight, new Vector2(-18, 0), new Vector2(PillW, PillH), Color.White, ShopArt.PricePill(PillW, PillH));
         pill.RaycastTarget = false;
-        var coin = Ui.Panel("res", pill.Transform, Ui.MiddleLeft, new Vector2(8, 0), new Vector2(60, 60), Color.White, UiArt.Coin(60, gold: false));
-        coin.RaycastTarget = false;
-        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(72, 2), new Vector2(PillW - 84, PillH), "0", 46, PriceAvailable, TextAnchor.MiddleCenter, bold: true);
+        var coin = Picture("res", pill.Transform, Ui.MiddleLeft, new Vector2(8, 0), UiArt.Coin(60, gold: false));
+        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(72, 2), new Vector2(PillW - 84, PillH), "0", 46, PriceOk, TextAnchor.MiddleCenter, bold: true);
         DialogParts.Press(button, press);
         img.GameObject.SetActive(false);
         return (button, price, coin);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;
@@ -24,11 +25,11 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
     public override UIPanelColor Build(Transform parent)
     {
         var presets = new ButtonPresets();
-        var frame = GaragePanelFrame.Build<UIPanelColor>(parent, Name, Texts.Title, Texts.Back, presets.Press);
-        Ui.Label("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -130), new Vector2(GaragePanelFrame.CardWidth - 80, 56), Texts.Lead, 38, Palette.Muted);
+        var frame = GaragePanelFrame.Build<UIPanelColor>(parent, "Paint", presets);
+        Ui.Label("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 38, Palette.Muted).ShowTerm("PaintLead");
 
         var gridWidth = 3 * TileSize + 2 * 24;
-        var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -196), new Vector2(gridWidth, 2 * TileSize + 24));
+        var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -190), new Vector2(gridWidth, 2 * TileSize + 24));
         var layout = grid.GameObject.AddComponent<UITileGrid>();
         layout.Columns = 3;
         layout.CellSize = new Vector2(TileSize, TileSize);
@@ -46,8 +47,8 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
             PriceResImage = frame.Currency,
             GoldSprite = UiArt.Coin(64, gold: true),
             SilverSprite = UiArt.Coin(64, gold: false),
-            PriceColorAvailable = GaragePanelFrame.PriceAvailable,
-            PriceColorNotAvailable = GaragePanelFrame.PriceNotAvailable,
+            PriceColorAvailable = GarageKit.PriceOk,
+            PriceColorNotAvailable = GarageKit.PriceShort,
         });
         return frame.Window;
     }
@@ -92,8 +93,8 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
             GoldMark = goldMark.GameObject,
             GoldSprite = UiArt.Coin(38, gold: true),
             SilverSprite = UiArt.Coin(38, gold: false),
-            PriceColorAvailable = GaragePanelFrame.PriceAvailable,
-            PriceColorNotAvailable = GaragePanelFrame.PriceNotAvailable,
+            PriceColorAvailable = GarageKit.PriceOk,
+            PriceColorNotAvailable = GarageKit.PriceShort,
         });
     }
 
@@ -102,13 +103,5 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
         var img = Ui.Panel(name, parent, Ui.TopCenter, at, new Vector2(SwatchSize, SwatchSize), Color.White, sprite);
         img.RaycastTarget = false;
         return img;
-    }
-
-    /// <summary>The panel's words.</summary>
-    private static class Texts
-    {
-        public const string Title = "Paint";
-        public const string Lead = "Touch a colour to try it on the truck.";
-        public const string Back = "BACK";
     }
 }

@@ -3,6 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Data;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
@@ -28,12 +29,12 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     private const int BarWidth = 300, BarHeight = 24;
 
     // The bars' kinds of ground, as the roads are tagged.
-    private static readonly (string Kind, ShopArt.Ground Icon, string Title)[] Grounds =
+    private static readonly (string Kind, ShopArt.Ground Icon, string Term)[] Grounds =
     [
-        ("dirt", ShopArt.Ground.Dirt, Texts.Dirt),
-        ("mud", ShopArt.Ground.Mud, Texts.Mud),
-        ("snow", ShopArt.Ground.Snow, Texts.Snow),
-        ("sand", ShopArt.Ground.Sand, Texts.Sand),
+        ("dirt", ShopArt.Ground.Dirt, "Dirt"),
+        ("mud", ShopArt.Ground.Mud, "Mud"),
+        ("snow", ShopArt.Ground.Snow, "Snow"),
+        ("sand", ShopArt.Ground.Sand, "Sand"),
     ];
 
     public override int Order => 40;
@@ -44,21 +45,19 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     {
         var presets = new ButtonPresets();
         var catalog = WheelCatalog.Load();
-        var frame = GaragePanelFrame.Build<WheelMenu>(parent, Name, Texts.Title, Texts.Back, presets.Press);
+        var frame = GaragePanelFrame.Build<WheelMenu>(parent, "Wheels", presets);
         var card = frame.Card;
 
-        var (tabWheels, wheelsOn) = Tab(card, "TabWheels", -162, Texts.Tyres, presets.Soft);
-        var (tabDisks, disksOn) = Tab(card, "TabDisks", 162, Texts.Rims, presets.Soft);
+        var (tabWheels, wheelsOn) = Tab(card, "TabWheels", -162, "Tyres", presets.Soft);
+        var (tabDisks, disksOn) = Tab(card, "TabDisks", 162, "Rims", presets.Soft);
 
         var wheelsPage = Page(card, "Wheels");
-        var tyres = catalog.Tyres.Select(t => Tile(wheelsPage, t.Name, t.Title, t.Name, TruckArt.DefaultRim, presets.Soft)).ToArray();
+        var tyres = catalog.Tyres.Select(t => Tile(wheelsPage, t.Name, t.Name, TruckArt.DefaultRim, presets.Soft)).ToArray();
         var disksPage = Page(card, "Disks");
-        var rims = catalog.Rims.Select(r => Tile(disksPage, r.Name, r.Title, TruckArt.DefaultTyre, r.Name, presets.Soft)).ToArray();
+        var rims = catalog.Rims.Select(r => Tile(disksPage, r.Name, TruckArt.DefaultTyre, r.Name, presets.Soft)).ToArray();
         disksPage.GameObject.SetActive(false);
 
-        var titles = catalog.Tyres.Select(t => (t.Name, t.Title)).Concat(catalog.Rims.Select(r => (r.Name, r.Title)))
-            .ToDictionary(p => p.Name, p => p.Title, StringComparer.Ordinal);
-        var stats = Stats(frame.Window.Transform, titles);
+        var stats = Stats(frame.Window.Transform);
 
         frame.Window.Configure(new WheelMenu.Parts
         {
@@ -79,22 +78,22 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
             PriceResImage = frame.Currency,
             GoldSprite = UiArt.Coin(64, gold: true),
             SilverSprite = UiArt.Coin(64, gold: false),
-            PriceColorAvailable = GaragePanelFrame.PriceAvailable,
-            PriceColorNotAvailable = GaragePanelFrame.PriceNotAvailable,
+            PriceColorAvailable = GarageKit.PriceOk,
+            PriceColorNotAvailable = GarageKit.PriceShort,
             Stats = stats,
         });
         return frame.Window;
     }
 
     /// <summary>A tab button: the plain plate, with its lit plate over it while its tab is shown.</summary>
-    private static (Button Button, GameObject On) Tab(Transform card, string name, float x, string title, TweenBtnPreset soft)
+    private static (Button Button, GameObject On) Tab(Transform card, string name, float x, string term, TweenBtnPreset soft)
     {
         const int W = 300, H = 84;
-        var plate = Ui.Panel(name, card, Ui.TopCenter, new Vector2(x, -134), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.ButtonTop, UiArt.ButtonBottom, 5));
+        var plate = Ui.Panel(name, card, Ui.TopCenter, new Vector2(x, -116), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.ButtonTop, UiArt.ButtonBottom, 5));
         var on = Ui.Panel("On", plate.Transform, Color.White);
         on.Sprite = UiArt.Plate(W, H, H / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
         on.RaycastTarget = false;
-        Ui.Label("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), title, 44, Palette.Cream, bold: true);
+        Ui.Label("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), term, 44, Palette.Cream, bold: true).ShowTerm(term);
         var button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         DialogParts.Press(button, soft);
@@ -104,7 +103,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     private static Transform Page(Transform card, string name)
     {
         var width = 3 * TileWidth + 2 * 24;
-        var page = Ui.Node(name, card, Ui.TopCenter, new Vector2(0, -212), new Vector2(width, 2 * TileHeight + 24));
+        var page = Ui.Node(name, card, Ui.TopCenter, new Vector2(0, -222), new Vector2(width, 2 * TileHeight + 24));
         var grid = page.GameObject.AddComponent<UITileGrid>();
         grid.Columns = 3;
         grid.CellSize = new Vector2(TileWidth, TileHeight);
@@ -113,7 +112,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     }
 
     /// <summary>A tile named after its tyre or rim: the tyre with the rim in it, its title, its price strip and its selection ring.</summary>
-    private static GameObject Tile(Transform page, string name, string title, string tyre, string rim, TweenBtnPreset soft)
+    private static GameObject Tile(Transform page, string name, string tyre, string rim, TweenBtnPreset soft)
     {
         var tile = Ui.Panel(name, page, Ui.TopLeft, Vector2.Zero, new Vector2(TileWidth, TileHeight), Color.White, ShopArt.Tile(TileWidth, TileHeight));
         var button = tile.GameObject.AddComponent<Button>();
@@ -127,7 +126,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var rimSize = PictureSize * TruckArt.RimRatio;
         var disk = Ui.Panel("Rim", picture.Transform, Ui.Center, Vector2.Zero, new Vector2(rimSize, rimSize), Color.White, TruckArt.Rim(rim, radius));
         disk.RaycastTarget = false;
-        Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -136), new Vector2(TileWidth - 16, 34), title, 28, Palette.Cream, bold: true);
+        Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -136), new Vector2(TileWidth - 12, 34), name, 27, Palette.Cream, bold: true).ShowTerm(name);
 
         GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 170);
         GaragePanelFrame.SelectRing(tile.Transform, new Vector2(TileWidth, TileHeight)).SetActive(false);
@@ -135,24 +134,23 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     }
 
     /// <summary>The card above the truck: the item's title, and for a tyre a bar per kind of ground and one for its weight.</summary>
-    private static UITyreStats Stats(Transform window, IReadOnlyDictionary<string, string> titles)
+    private static UITyreStats Stats(Transform window)
     {
-        var card = Ui.Panel("Stats", window, Ui.TopLeft, new Vector2(GaragePanelFrame.CardAt.X + GaragePanelFrame.CardWidth + 40, GaragePanelFrame.CardAt.Y), new Vector2(StatsWidth, StatsHeight), Color.White, UiArt.Card(StatsWidth, StatsHeight, 36, Color.FromHex("#14213DD8"), Color.FromHex("#FFFFFF22")));
-        card.RaycastTarget = false;
+        var card = GarageKit.Card("Stats", window, Ui.TopLeft, new Vector2(GaragePanelFrame.CardAt.X + GaragePanelFrame.CardWidth + 40, GaragePanelFrame.CardAt.Y), new Vector2(StatsWidth, StatsHeight));
         var title = Ui.Label("Title", card.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(StatsWidth - 60, 64), "", 48, UiArt.Accent, bold: true);
 
         var bars = Ui.Node("Bars", card.Transform);
         var grips = new List<(string, Image)>();
         for (var i = 0; i < Grounds.Length; i++)
         {
-            var (kind, icon, label) = Grounds[i];
-            grips.Add((kind, Bar(bars.Transform, kind, i, ShopArt.GroundIcon(icon, 44), label)));
+            var (kind, icon, term) = Grounds[i];
+            grips.Add((kind, Bar(bars.Transform, kind, i, ShopArt.GroundIcon(icon, 44), term)));
         }
 
-        var weight = Bar(bars.Transform, "weight", Grounds.Length, ShopArt.WeightIcon(44), Texts.Weight);
+        var weight = Bar(bars.Transform, "weight", Grounds.Length, ShopArt.WeightIcon(44), "Weight");
         weight.Color = ShopArt.Weight;
 
-        var note = Ui.Label("RimNote", card.Transform, Ui.Center, new Vector2(0, -30), new Vector2(StatsWidth - 80, 200), Texts.RimNote, 38, Palette.Muted);
+        var note = Ui.Label("RimNote", card.Transform, Ui.Center, new Vector2(0, -30), new Vector2(StatsWidth - 80, 200), "RimNote", 38, Palette.Muted).ShowTerm("RimNote");
         note.Wrap = true;
         note.GameObject.SetActive(false);
 
@@ -167,20 +165,19 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
             Good = ShopArt.Good,
             Fair = ShopArt.Fair,
             Poor = ShopArt.Poor,
-            Titles = titles,
         });
         return stats;
     }
 
     /// <summary>One row of the stats card: an icon, a name and a bar whose fill the card sets.</summary>
-    private static Image Bar(Transform bars, string name, int row, Sprite icon, string label)
+    private static Image Bar(Transform bars, string name, int row, Sprite icon, string term)
     {
         const int RowH = 52;
         var line = Ui.Node(name, bars, Ui.TopLeft, new Vector2(30, -96 - row * RowH), new Vector2(StatsWidth - 60, RowH));
         var pic = Ui.Panel("Icon", line.Transform, Ui.MiddleLeft, Vector2.Zero, new Vector2(44, 44), Color.White, icon);
         pic.RaycastTarget = false;
 
-        Ui.Label("Label", line.Transform, Ui.MiddleLeft, new Vector2(58, 1), new Vector2(190, RowH), label, 36, Palette.Cream, TextAnchor.MiddleLeft);
+        Ui.Label("Label", line.Transform, Ui.MiddleLeft, new Vector2(58, 1), new Vector2(190, RowH), term, 36, Palette.Cream, TextAnchor.MiddleLeft).ShowTerm(term);
         var track = Ui.Panel("Track", line.Transform, Ui.MiddleRight, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.White, ShopArt.Track(BarWidth, BarHeight));
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Color.White);
@@ -188,20 +185,5 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         fill.Fill = ImageFill.Horizontal;
         fill.RaycastTarget = false;
         return fill;
-    }
-
-    /// <summary>The panel's words.</summary>
-    private static class Texts
-    {
-        public const string Title = "Wheels";
-        public const string Back = "BACK";
-        public const string Tyres = "Tyres";
-        public const string Rims = "Rims";
-        public const string Dirt = "Dirt";
-        public const string Mud = "Mud";
-        public const string Snow = "Snow";
-        public const string Sand = "Sand";
-        public const string Weight = "Weight";
-        public const string RimNote = "Rims are for looks: the truck drives the same on every one.";
     }
 }

@@ -1,4 +1,5 @@
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Trucks;
@@ -6,7 +7,7 @@ using Vorlenza.Game.Trucks;
 namespace Vorlenza.Game.UI.Elements;
 
 /// <summary>
-/// The wheel shop's card for one item: its title and, for a tyre, a bar of its grip on each kind of ground and one
+/// The wheel shop's card for one item: its title (the term of its name) and, for a tyre, a bar of its grip on each kind of ground and one
 /// of its weight. A rim changes nothing in the driving, so its card says so instead of showing bars.
 /// </summary>
 public sealed class UITyreStats : Component
@@ -26,7 +27,6 @@ public sealed class UITyreStats : Component
     private Color _good = Color.White;
     private Color _fair = Color.White;
     private Color _poor = Color.White;
-    private IReadOnlyDictionary<string, string> _titles = new Dictionary<string, string>();
 
     /// <summary>Takes the card's parts; call while building it.</summary>
     public void Configure(Parts parts)
@@ -40,7 +40,6 @@ public sealed class UITyreStats : Component
         _good = parts.Good;
         _fair = parts.Fair;
         _poor = parts.Poor;
-        _titles = parts.Titles;
     }
 
     /// <summary>How full a grip bar is: grip 1 fills it.</summary>
@@ -78,7 +77,7 @@ public sealed class UITyreStats : Component
     {
         if (_title != null)
         {
-            _title.Value = _titles.TryGetValue(name, out var title) ? title : name;
+            _title.ShowTerm(name);
         }
     }
 
@@ -112,8 +111,5 @@ public sealed class UITyreStats : Component
         public Color Fair { get; init; } = Color.White;
 
         public Color Poor { get; init; } = Color.White;
-
-        /// <summary>The shop's title of each tyre and rim, by name.</summary>
-        public IReadOnlyDictionary<string, string> Titles { get; init; } = new Dictionary<string, string>();
     }
 }

@@ -4,7 +4,8 @@ using GameController = Vorlenza.Game.Core.Game;
 namespace Vorlenza.Game.UI.Windows;
 
 /// <summary>
-/// The one way a garage panel spends the wallet: what is bought and its price are written to the profile together.
+/// The one way a garage panel spends the wallet: the price and what it buys are written to the profile together,
+/// so a game killed in the middle never leaves the money spent without the goods.
 /// </summary>
 public static class GaragePurchase
 {
@@ -17,8 +18,9 @@ public static class GaragePurchase
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(grant);
 
-        // The profile commits every write on its own, so the goods go first: cut off between the writes, the player
-        // keeps the goods unpaid rather than losing the price for nothing.
+        // The profile commits every write on its own, so the goods go first: cut off between the two writes, the
+        // player keeps the goods unpaid rather than losing the price for nothing. Once the profile can batch
+        // writes, both go into one batch here and neither can land without the other.
         grant(User.Instance);
         if (silver)
         {

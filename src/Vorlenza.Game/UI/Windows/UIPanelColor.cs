@@ -4,6 +4,7 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Model.Core;
+using Vorlenza.Game.Settings;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI.Elements;
 using GameController = Vorlenza.Game.Core.Game;
@@ -17,8 +18,8 @@ namespace Vorlenza.Game.UI.Windows;
 /// </summary>
 public sealed class UIPanelColor : AbstractWindow
 {
-    /// <summary>What a scheme costs until the garage's price list says otherwise.</summary>
-    public const int DefaultColorPrice = 600;
+    /// <summary>What a scheme shows as its price in a game loaded without the garage's price list, which sells none.</summary>
+    public const int MissingColorPrice = int.MaxValue;
 
     private Transform? _elementsTarget;
     private Template? _elementTemplate;
@@ -53,8 +54,15 @@ public sealed class UIPanelColor : AbstractWindow
 
     internal Image? PriceResImage => _priceResImage;
 
-    /// <summary>The price of one scheme, in the currency of the scheme.</summary>
-    public static int ColorPrice => DefaultColorPrice;
+    /// <summary>The price of one scheme from the garage's price list, in the currency of the scheme.</summary>
+    public static int ColorPrice
+    {
+        get
+        {
+            var settings = GarageSettings.Instance;
+            return settings is null ? MissingColorPrice : settings.GetColorPrice();
+        }
+    }
 
     /// <summary>Takes the panel's parts; call while building the scene.</summary>
     public void Configure(Parts parts)
@@ -94,7 +102,8 @@ public sealed class UIPanelColor : AbstractWindow
     /// <summary>Lays the tiles out again from the pool: one per scheme, in list order.</summary>
     public void RefreshContent()
     {
-        if (_elementsPool == null || _curCarColors == null)
+        // A panel without its tile template (one built bare) has nothing to list.
+        if (_elementsPool == null || _curCarColors == null || _elementTemplate is null)
         {
             return;
         }
@@ -171,7 +180,7 @@ public sealed class UIPanelColor : AbstractWindow
     public void ButtonBuyColorClicked()
     {
         var game = GameController.Instance;
-        if (_curCarColors == null || game == null)
+        if (_curCarColors == null || game == null || GarageSettings.Instance is null)
         {
             return;
         }
