@@ -109,6 +109,7 @@ public sealed class WheelMenu : AbstractWindow
         _isWheels = true;
         SetActive(_wheels, true);
         SetActive(_disks, false);
+        LetGoOfOtherKind();
         WheelMenuUpdate();
     }
 
@@ -117,6 +118,7 @@ public sealed class WheelMenu : AbstractWindow
         _isWheels = false;
         SetActive(_wheels, false);
         SetActive(_disks, true);
+        LetGoOfOtherKind();
         WheelMenuUpdate();
     }
 
@@ -392,6 +394,28 @@ public sealed class WheelMenu : AbstractWindow
         }
 
         _subscribed = false;
+    }
+
+    /// <summary>
+    /// A tile of the other kind touched before a change of tab is let go, and the truck wears that kind's fitted item
+    /// again: kept, the buy button would offer it here at a price from this tab's list (a tyre for 1000 gold).
+    /// </summary>
+    private void LetGoOfOtherKind()
+    {
+        if (tempButton == null || IsWheelName(tempButton.Name) == _isWheels)
+        {
+            return;
+        }
+
+        var wheel = !_isWheels;
+        tempButton = null;
+        SetActive(_buttonBuy, false);
+        var car = CurrentCarName();
+        var wheels = CurrentWheelControl();
+        if (car is not null && wheels != null)
+        {
+            wheels.SetWheelsAndDiskSprite(wheel ? User.Instance.GetCarWheel(car) : User.Instance.GetCarDisk(car));
+        }
     }
 
     /// <summary>The figures of the tyre touched last, or of the fitted one; on the rims tab, the rim's name.</summary>

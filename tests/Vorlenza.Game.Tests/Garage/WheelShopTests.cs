@@ -127,6 +127,25 @@ public sealed class WheelShopTests
         Assert.Equal("Wheel-1", User.GetCarWheel("Gazel"));
     }
 
+    [Fact]
+    public void A_tyre_touched_and_not_bought_is_let_go_on_the_rims_tab_rather_than_offered_at_a_rims_price()
+    {
+        var f = new PaintAndWheelFixture();
+        f.Wallet(silver: 5000, gold: 5000);
+        f.OpenWheels();
+        f.Wheels.SetWheelAndDisk(f.Tyre("Wheel-1"));
+        Assert.Equal(("Wheel-1", "disk-1"), f.Fitted("Gazel"));
+
+        f.Wheels.ShowDisks();
+
+        Assert.Null(f.Wheels.tempButton);
+        Assert.False(f.Wheels.ButtonBuy!.GameObject.ActiveSelf);
+        Assert.Equal(("Wheel-2", "disk-1"), f.Fitted("Gazel"));
+        Assert.True(Shows(f.Rim("disk-1"), WheelMenu.SelectedName));
+        f.Wheels.ByWheelAndDisk();
+        Assert.Equal((5000, 5000), (User.Money, User.Gold));
+    }
+
     [Theory]
     [InlineData("Wheel-2", true)]
     [InlineData("W-big", true)]

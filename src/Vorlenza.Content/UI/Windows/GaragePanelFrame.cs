@@ -17,7 +17,7 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public static class GaragePanelFrame
 {
-    public const int CardWidth = 800;
+    public const int CardWidth = 680;
     public const int CardHeight = 890;
 
     /// <summary>The card's top left, below the captions' row, as the other garage panels have it.</summary>
@@ -35,8 +35,8 @@ public static class GaragePanelFrame
         plate.RaycastTarget = false;
         Term("Title", plate.Transform, Ui.Center, Vector2.Zero, new Vector2(CardWidth - 80, 76), titleTerm, 44, Palette.Ink, bold: true);
 
-        var back = PlateButton("Back", card.Transform, Ui.BottomLeft, new Vector2(30, 30), new Vector2(250, 112), UiArt.ButtonTop, UiArt.ButtonBottom, presets, 56);
-        Term("Label", back.Transform, Ui.Center, new Vector2(0, 3), new Vector2(230, 112), "Back", 46, Palette.Cream, bold: true);
+        var back = PlateButton("Back", card.Transform, Ui.BottomLeft, new Vector2(28, 28), new Vector2(210, 112), UiArt.ButtonTop, UiArt.ButtonBottom, presets, 56);
+        Term("Label", back.Transform, Ui.Center, new Vector2(0, 3), new Vector2(190, 112), "Back", 42, Palette.Cream, bold: true);
         var buy = BuyButton(card.Transform, presets.Press);
         var w = go.AddComponent<T>();
         go.SetActive(false);
@@ -65,15 +65,15 @@ public static class GaragePanelFrame
     /// <summary>The green buy button: "Buy", then the price and its currency on a dark strip, legible in either price colour.</summary>
     private static (Button Button, Text Price, Image Currency) BuyButton(Transform card, TweenBtnPreset press)
     {
-        const int W = 450, H = 112, PillW = 220, PillH = 76;
-        var img = Ui.Panel("Buy", card, Ui.BottomRight, new Vector2(-30, 30), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Green, UiArt.GreenDeep, 6));
+        const int W = 396, H = 112, PillW = 196, PillH = 76;
+        var img = Ui.Panel("Buy", card, Ui.BottomRight, new Vector2(-28, 28), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Green, UiArt.GreenDeep, 6));
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        Term("Label", img.Transform, Ui.MiddleLeft, new Vector2(24, 3), new Vector2(W - PillW - 48, H), "Buy", 46, Palette.Cream, bold: true);
+        Term("Label", img.Transform, Ui.MiddleLeft, new Vector2(14, 3), new Vector2(W - PillW - 36, H), "Buy", 40, Palette.Cream, bold: true);
         var pill = Ui.Panel("PriceStrip", img.Transform, Ui.MiddleRight, new Vector2(-18, 0), new Vector2(PillW, PillH), Color.White, ShopArt.PricePill(PillW, PillH));
         pill.RaycastTarget = false;
         var coin = Picture("res", pill.Transform, Ui.MiddleLeft, new Vector2(8, 0), UiArt.Coin(60, gold: false));
-        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(72, 2), new Vector2(PillW - 84, PillH), "0", 46, PriceOk, TextAnchor.MiddleCenter, bold: true);
+        var price = Ui.Label("price", pill.Transform, Ui.MiddleLeft, new Vector2(70, 2), new Vector2(PillW - 80, PillH), "0", 44, PriceOk, TextAnchor.MiddleCenter, bold: true);
         DialogParts.Press(button, press);
         img.GameObject.SetActive(false);
         return (button, price, coin);

@@ -17,8 +17,9 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
 {
-    public const int TileSize = 220;
-    public const int SwatchSize = 150;
+    public const int TileSize = 190;
+    public const int SwatchSize = 128;
+    public const int Gap = 22;
 
     public override int Order => 30;
 
@@ -28,12 +29,12 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
         var frame = GaragePanelFrame.Build<UIPanelColor>(parent, "Paint", presets);
         Ui.Label("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 38, Palette.Muted).ShowTerm("PaintLead");
 
-        var gridWidth = 3 * TileSize + 2 * 24;
-        var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -190), new Vector2(gridWidth, 2 * TileSize + 24));
+        var gridWidth = 3 * TileSize + 2 * Gap;
+        var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -196), new Vector2(gridWidth, 2 * TileSize + Gap));
         var layout = grid.GameObject.AddComponent<UITileGrid>();
         layout.Columns = 3;
         layout.CellSize = new Vector2(TileSize, TileSize);
-        layout.Spacing = new Vector2(24, 24);
+        layout.Spacing = new Vector2(Gap, Gap);
 
         var tile = new Template("PaintTile", root => BuildTile(root, presets.Soft));
         frame.Window.Configure(new UIPanelColor.Parts
@@ -63,7 +64,7 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
         button.TargetGraphic = bg;
         DialogParts.Press(button, soft);
 
-        var at = new Vector2(0, -20);
+        var at = new Vector2(0, -14);
         var size = new Vector2(SwatchSize, SwatchSize);
         var one = Swatch(root.Transform, "colorOne", at, ShopArt.Swatch(SwatchSize));
         var two = Ui.Node("colorTwo", root.Transform, Ui.TopCenter, at, size);
@@ -74,9 +75,9 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
         var gloss = Ui.Panel("gloss", root.Transform, Ui.TopCenter, at, size, Color.White, ShopArt.SwatchGloss(SwatchSize));
         gloss.RaycastTarget = false;
 
-        var goldMark = Ui.Panel("goldMark", root.Transform, Ui.TopRight, new Vector2(-8, -8), new Vector2(52, 52), Color.White, UiArt.Coin(52, gold: true));
+        var goldMark = Ui.Panel("goldMark", root.Transform, Ui.TopRight, new Vector2(-6, -6), new Vector2(46, 46), Color.White, UiArt.Coin(46, gold: true));
         goldMark.RaycastTarget = false;
-        var (cost, price, currency) = GaragePanelFrame.PriceStrip(root.Transform, "cost", 170);
+        var (cost, price, currency) = GaragePanelFrame.PriceStrip(root.Transform, "cost", 156);
         var selected = GaragePanelFrame.SelectRing(root.Transform, new Vector2(TileSize, TileSize));
 
         root.AddComponent<UIPanelColorElement>().Configure(new UIPanelColorElement.Parts

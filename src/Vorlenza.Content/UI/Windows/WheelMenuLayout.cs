@@ -14,19 +14,20 @@ namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
 /// The wheel shop: a card down the left with two tabs, the tyres and the rims, each a page of tiles in rows of
-/// three drawn from the tyre and rim art, and the back and buy buttons at its foot; a card above the truck shows the
+/// three drawn from the tyre and rim art, and the back and buy buttons at its foot; a card at the top right shows the
 /// tyre touched (or fitted) with its grip on each kind of ground and its weight as bars.
 /// </summary>
 public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
 {
     public const string ObjectName = nameof(WheelMenu);
 
-    public const int TileWidth = 220;
-    public const int TileHeight = 224;
-    public const int PictureSize = 124;
+    public const int TileWidth = 190;
+    public const int TileHeight = 214;
+    public const int PictureSize = 112;
+    public const int Gap = 22;
 
-    private const int StatsWidth = 600, StatsHeight = 368;
-    private const int BarWidth = 300, BarHeight = 24;
+    private const int StatsWidth = 560, StatsHeight = 322;
+    private const int BarWidth = 270, BarHeight = 22;
 
     // The bars' kinds of ground, as the roads are tagged.
     private static readonly (string Kind, ShopArt.Ground Icon, string Term)[] Grounds =
@@ -48,8 +49,8 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var frame = GaragePanelFrame.Build<WheelMenu>(parent, "Wheels", presets);
         var card = frame.Card;
 
-        var (tabWheels, wheelsOn) = Tab(card, "TabWheels", -162, "Tyres", presets.Soft);
-        var (tabDisks, disksOn) = Tab(card, "TabDisks", 162, "Rims", presets.Soft);
+        var (tabWheels, wheelsOn) = Tab(card, "TabWheels", -148, "Tyres", presets.Soft);
+        var (tabDisks, disksOn) = Tab(card, "TabDisks", 148, "Rims", presets.Soft);
 
         var wheelsPage = Page(card, "Wheels");
         var tyres = catalog.Tyres.Select(t => Tile(wheelsPage, t.Name, t.Name, TruckArt.DefaultRim, presets.Soft)).ToArray();
@@ -88,7 +89,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     /// <summary>A tab button: the plain plate, with its lit plate over it while its tab is shown.</summary>
     private static (Button Button, GameObject On) Tab(Transform card, string name, float x, string term, TweenBtnPreset soft)
     {
-        const int W = 300, H = 84;
+        const int W = 276, H = 84;
         var plate = Ui.Panel(name, card, Ui.TopCenter, new Vector2(x, -116), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.ButtonTop, UiArt.ButtonBottom, 5));
         var on = Ui.Panel("On", plate.Transform, Color.White);
         on.Sprite = UiArt.Plate(W, H, H / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
@@ -102,12 +103,12 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
 
     private static Transform Page(Transform card, string name)
     {
-        var width = 3 * TileWidth + 2 * 24;
-        var page = Ui.Node(name, card, Ui.TopCenter, new Vector2(0, -222), new Vector2(width, 2 * TileHeight + 24));
+        var width = 3 * TileWidth + 2 * Gap;
+        var page = Ui.Node(name, card, Ui.TopCenter, new Vector2(0, -222), new Vector2(width, 2 * TileHeight + Gap));
         var grid = page.GameObject.AddComponent<UITileGrid>();
         grid.Columns = 3;
         grid.CellSize = new Vector2(TileWidth, TileHeight);
-        grid.Spacing = new Vector2(24, 24);
+        grid.Spacing = new Vector2(Gap, Gap);
         return page.Transform;
     }
 
@@ -126,9 +127,9 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var rimSize = PictureSize * TruckArt.RimRatio;
         var disk = Ui.Panel("Rim", picture.Transform, Ui.Center, Vector2.Zero, new Vector2(rimSize, rimSize), Color.White, TruckArt.Rim(rim, radius));
         disk.RaycastTarget = false;
-        Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -136), new Vector2(TileWidth - 12, 34), name, 27, Palette.Cream, bold: true).ShowTerm(name);
+        Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -124), new Vector2(TileWidth - 10, 34), name, 25, Palette.Cream, bold: true).ShowTerm(name);
 
-        GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 170);
+        GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 156);
         GaragePanelFrame.SelectRing(tile.Transform, new Vector2(TileWidth, TileHeight)).SetActive(false);
         return tile.GameObject;
     }
@@ -136,8 +137,9 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     /// <summary>The card above the truck: the item's title, and for a tyre a bar per kind of ground and one for its weight.</summary>
     private static UITyreStats Stats(Transform window)
     {
-        var card = GarageKit.Card("Stats", window, Ui.TopLeft, new Vector2(GaragePanelFrame.CardAt.X + GaragePanelFrame.CardWidth + 40, GaragePanelFrame.CardAt.Y), new Vector2(StatsWidth, StatsHeight));
-        var title = Ui.Label("Title", card.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(StatsWidth - 60, 64), "", 48, UiArt.Accent, bold: true);
+        // Top right, over the sky: clear of the tallest cab and its exhaust stack.
+        var card = GarageKit.Card("Stats", window, Ui.TopRight, new Vector2(-40, GaragePanelFrame.CardAt.Y), new Vector2(StatsWidth, StatsHeight));
+        var title = Ui.Label("Title", card.Transform, Ui.TopCenter, new Vector2(0, -14), new Vector2(StatsWidth - 60, 60), "", 44, UiArt.Accent, bold: true);
 
         var bars = Ui.Node("Bars", card.Transform);
         var grips = new List<(string, Image)>();
@@ -150,7 +152,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var weight = Bar(bars.Transform, "weight", Grounds.Length, ShopArt.WeightIcon(44), "Weight");
         weight.Color = ShopArt.Weight;
 
-        var note = Ui.Label("RimNote", card.Transform, Ui.Center, new Vector2(0, -30), new Vector2(StatsWidth - 80, 200), "RimNote", 38, Palette.Muted).ShowTerm("RimNote");
+        var note = Ui.Label("RimNote", card.Transform, Ui.Center, new Vector2(0, -26), new Vector2(StatsWidth - 80, 180), "RimNote", 36, Palette.Muted).ShowTerm("RimNote");
         note.Wrap = true;
         note.GameObject.SetActive(false);
 
@@ -172,12 +174,12 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     /// <summary>One row of the stats card: an icon, a name and a bar whose fill the card sets.</summary>
     private static Image Bar(Transform bars, string name, int row, Sprite icon, string term)
     {
-        const int RowH = 52;
-        var line = Ui.Node(name, bars, Ui.TopLeft, new Vector2(30, -96 - row * RowH), new Vector2(StatsWidth - 60, RowH));
-        var pic = Ui.Panel("Icon", line.Transform, Ui.MiddleLeft, Vector2.Zero, new Vector2(44, 44), Color.White, icon);
+        const int RowH = 46;
+        var line = Ui.Node(name, bars, Ui.TopLeft, new Vector2(28, -80 - row * RowH), new Vector2(StatsWidth - 56, RowH));
+        var pic = Ui.Panel("Icon", line.Transform, Ui.MiddleLeft, Vector2.Zero, new Vector2(40, 40), Color.White, icon);
         pic.RaycastTarget = false;
 
-        Ui.Label("Label", line.Transform, Ui.MiddleLeft, new Vector2(58, 1), new Vector2(190, RowH), term, 36, Palette.Cream, TextAnchor.MiddleLeft).ShowTerm(term);
+        Ui.Label("Label", line.Transform, Ui.MiddleLeft, new Vector2(54, 1), new Vector2(190, RowH), term, 34, Palette.Cream, TextAnchor.MiddleLeft).ShowTerm(term);
         var track = Ui.Panel("Track", line.Transform, Ui.MiddleRight, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.White, ShopArt.Track(BarWidth, BarHeight));
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Color.White);
