@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Content.Art.Trucks;
@@ -53,12 +54,16 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var (tabDisks, disksOn) = Tab(card, "TabDisks", 148, "Rims", presets.Soft);
 
         var wheelsPage = Page(card, "Wheels");
-        var tyres = catalog.Tyres.Select(t => Tile(wheelsPage, t.Name, t.Name, TruckArt.DefaultRim, presets.Soft)).ToArray();
+        var tyres = catalog.Tyres.Select(t => Tile(wheelsPage, t.Name, t.Name, TruckArt.DefaultRim, (t.Price, t.IsGold), presets.Soft)).ToArray();
         var disksPage = Page(card, "Disks");
-        var rims = catalog.Rims.Select(r => Tile(disksPage, r.Name, TruckArt.DefaultTyre, r.Name, presets.Soft)).ToArray();
+        var rims = catalog.Rims.Select(r => Tile(disksPage, r.Name, TruckArt.DefaultTyre, r.Name, (r.Price, r.IsGold), presets.Soft)).ToArray();
         disksPage.GameObject.SetActive(false);
 
         var stats = Stats(frame.Window.Transform);
+
+        // As a first opening has it, until the menu fills itself for the current truck: tyres, the standard one.
+        disksOn.SetActive(false);
+        stats.ShowTyre(TruckArt.DefaultTyre, catalog.Tyre(TruckArt.DefaultTyre).Figures());
 
         frame.Window.Configure(new WheelMenu.Parts
         {
@@ -113,7 +118,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
     }
 
     /// <summary>A tile named after its tyre or rim: the tyre with the rim in it, its title, its price strip and its selection ring.</summary>
-    private static GameObject Tile(Transform page, string name, string tyre, string rim, TweenBtnPreset soft)
+    private static GameObject Tile(Transform page, string name, string tyre, string rim, (int Amount, bool Gold) price, TweenBtnPreset soft)
     {
         var tile = Ui.Panel(name, page, Ui.TopLeft, Vector2.Zero, new Vector2(TileWidth, TileHeight), Color.White, ShopArt.Tile(TileWidth, TileHeight));
         var button = tile.GameObject.AddComponent<Button>();
@@ -129,7 +134,9 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         disk.RaycastTarget = false;
         Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -124), new Vector2(TileWidth - 10, 34), name, 25, Palette.Cream, bold: true).ShowTerm(name);
 
-        GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 156);
+        var strip = GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 156);
+        strip.Price.Value = price.Amount.ToString(CultureInfo.InvariantCulture);
+        strip.Currency.Sprite = UiArt.Coin(36, price.Gold);
         GaragePanelFrame.SelectRing(tile.Transform, new Vector2(TileWidth, TileHeight)).SetActive(false);
         return tile.GameObject;
     }
