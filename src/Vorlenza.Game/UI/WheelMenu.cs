@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
@@ -54,7 +53,7 @@ public sealed class WheelMenu : AbstractWindow
     private UIWindowShop? _uiWindowShop;
     private UITyreStats? _stats;
     private bool _isWheels = true;
-    private bool _subscribed;
+    private WalletWatch? _wallet;
 
     internal bool IsWheels => _isWheels;
 
@@ -107,8 +106,8 @@ public sealed class WheelMenu : AbstractWindow
     public void ShowWheels()
     {
         _isWheels = true;
-        SetActive(_wheels, true);
-        SetActive(_disks, false);
+        GarageUi.SetActive(_wheels, true);
+        GarageUi.SetActive(_disks, false);
         LetGoOfOtherKind();
         WheelMenuUpdate();
     }
@@ -116,8 +115,8 @@ public sealed class WheelMenu : AbstractWindow
     public void ShowDisks()
     {
         _isWheels = false;
-        SetActive(_wheels, false);
-        SetActive(_disks, true);
+        GarageUi.SetActive(_wheels, false);
+        GarageUi.SetActive(_disks, true);
         LetGoOfOtherKind();
         WheelMenuUpdate();
     }
@@ -125,8 +124,8 @@ public sealed class WheelMenu : AbstractWindow
     /// <summary>Refreshes the tiles of the tab shown, then the buy button's price.</summary>
     public void WheelMenuUpdate()
     {
-        SetActive(_wheelsTabOn, _isWheels);
-        SetActive(_disksTabOn, !_isWheels);
+        GarageUi.SetActive(_wheelsTabOn, _isWheels);
+        GarageUi.SetActive(_disksTabOn, !_isWheels);
         var (tiles, type) = _isWheels ? (_wheelsElements, WheelType) : (_disksElements, DiskType);
         foreach (var tile in tiles)
         {
@@ -164,18 +163,7 @@ public sealed class WheelMenu : AbstractWindow
             if (!owned)
             {
                 var entry = (_isWheels ? _wheelsPrices : _disksPrices)?.GetPrice(name) ?? new PriceEntry(name, PricesSettings.MissingPrice, true);
-                var label = Child<Text>(priceArea, PriceName);
-                if (label != null)
-                {
-                    label.Value = entry.Price.ToString(CultureInfo.InvariantCulture);
-                    label.Color = CanPay(entry) ? _priceColorAvailable : _priceColorNotAvailable;
-                }
-
-                var icon = Child<Image>(priceArea, CurrencyName);
-                if (icon != null)
-                {
-                    icon.Sprite = entry.IsGold ? _goldSprite : _silverSprite;
-                }
+                ShowPrice(Child<Text>(priceArea, PriceName), Child<Image>(priceArea, CurrencyName), entry);
             }
         }
 
@@ -203,7 +191,7 @@ public sealed class WheelMenu : AbstractWindow
         var wheel = IsWheelName(name);
         if (wheel ? user.IsCarWheelBought(car, name) : user.IsCarDiskBought(car, name))
         {
-            SetActive(_buttonBuy, false);
+            GarageUi.SetActive(_buttonBuy, false);
             if (wheel)
             {
                 user.SetCarWheel(car, name);
@@ -215,7 +203,7 @@ public sealed class WheelMenu : AbstractWindow
         }
         else
         {
-            SetActive(_buttonBuy, true);
+            GarageUi.SetActive(_buttonBuy, true);
         }
 
         var wheels = CurrentWheelControl();
@@ -241,7 +229,7 @@ public sealed class WheelMenu : AbstractWindow
             return;
         }
 
-        if (CanPay(entry))
+        if (GarageUi.CanPay(entry.Price, entry.IsGold))
         {
             var name = tempButton.Name;
             var wheel = IsWheelName(name);
@@ -258,7 +246,7 @@ public sealed class WheelMenu : AbstractWindow
                     user.SetCarDisk(car, name);
                 }
             });
-            SetActive(_buttonBuy, false);
+            GarageUi.SetActive(_buttonBuy, false);
         }
         else if (_uiWindowShop != null)
         {
@@ -316,16 +304,7 @@ public sealed class WheelMenu : AbstractWindow
             return;
         }
 
-        if (_priceLabel != null)
-        {
-            _priceLabel.Value = entry.Price.ToString(CultureInfo.InvariantCulture);
-            _priceLabel.Color = CanPay(entry) ? _priceColorAvailable : _priceColorNotAvailable;
-        }
-
-        if (_priceResImage != null)
-        {
-            _priceResImage.Sprite = entry.IsGold ? _goldSprite : _silverSprite;
-        }
+        ShowPrice(_priceLabel, _priceResImage, entry);
     }
 
     public void OnMoneyChangedEvent(int money) => WheelMenuUpdate();
@@ -374,27 +353,11 @@ public sealed class WheelMenu : AbstractWindow
     {
         // Each visit starts with nothing touched.
         tempButton = null;
-        SetActive(_buttonBuy, false);
-        var game = Game;
-        if (game != null && !_subscribed)
-        {
-            game.MoneyChangedEvent += OnMoneyChangedEvent;
-            game.GoldChangedEvent += OnGoldChangedEvent;
-            _subscribed = true;
-        }
+        GarageUi.SetActive(_buttonBuy, false);
+        (_wallet ??= new WalletWatch(OnMoneyChangedEvent, OnGoldChangedEvent)).Start();
     }
 
-    protected override void OnHidden()
-    {
-        var game = Game;
-        if (game != null && _subscribed)
-        {
-            game.MoneyChangedEvent -= OnMoneyChangedEvent;
-            game.GoldChangedEvent -= OnGoldChangedEvent;
-        }
-
-        _subscribed = false;
-    }
+    protected override void OnHidden() => _wallet?.Stop();
 
     /// <summary>
     /// A tile of the other kind touched before a change of tab is let go, and the truck wears that kind's fitted item
@@ -409,7 +372,7 @@ public sealed class WheelMenu : AbstractWindow
 
         var wheel = !_isWheels;
         tempButton = null;
-        SetActive(_buttonBuy, false);
+        GarageUi.SetActive(_buttonBuy, false);
         var car = CurrentCarName();
         var wheels = CurrentWheelControl();
         if (car is not null && wheels != null)
@@ -441,11 +404,8 @@ public sealed class WheelMenu : AbstractWindow
         }
     }
 
-    private bool CanPay(PriceEntry entry)
-    {
-        var game = Game;
-        return game != null && (entry.IsGold ? game.ChekGold(entry.Price) : game.ChekMoney(entry.Price));
-    }
+    private void ShowPrice(Text? label, Image? icon, PriceEntry entry) =>
+        GarageUi.ShowPrice(label, icon, entry.Price, entry.IsGold, _goldSprite, _silverSprite, _priceColorAvailable, _priceColorNotAvailable);
 
     private string? CurrentCarName()
     {
@@ -468,21 +428,7 @@ public sealed class WheelMenu : AbstractWindow
         return child != null ? child.GameObject.GetComponent<T>() : null;
     }
 
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (go != null)
-        {
-            go.SetActive(active);
-        }
-    }
 
-    private static void SetActive(Component? c, bool active)
-    {
-        if (c != null)
-        {
-            c.GameObject.SetActive(active);
-        }
-    }
 
     /// <summary>The menu's parts as the scene builds them.</summary>
     public sealed record Parts

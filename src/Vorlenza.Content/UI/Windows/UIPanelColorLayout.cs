@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;
@@ -27,7 +26,7 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
     {
         var presets = new ButtonPresets();
         var frame = GaragePanelFrame.Build<UIPanelColor>(parent, "Paint", presets);
-        Ui.Label("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 38, Palette.Muted).ShowTerm("PaintLead");
+        GarageKit.Term("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 38, Palette.Muted);
 
         var gridWidth = 3 * TileSize + 2 * Gap;
         var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -196), new Vector2(gridWidth, 2 * TileSize + Gap));

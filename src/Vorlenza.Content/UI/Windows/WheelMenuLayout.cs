@@ -4,7 +4,6 @@ using Vorlenza.Content.Art;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Data;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
@@ -99,7 +98,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var on = Ui.Panel("On", plate.Transform, Color.White);
         on.Sprite = UiArt.Plate(W, H, H / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
         on.RaycastTarget = false;
-        Ui.Label("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), term, 44, Palette.Cream, bold: true).ShowTerm(term);
+        GarageKit.Term("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), term, 44, Palette.Cream, bold: true);
         var button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         DialogParts.Press(button, soft);
@@ -132,7 +131,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var rimSize = PictureSize * TruckArt.RimRatio;
         var disk = Ui.Panel("Rim", picture.Transform, Ui.Center, Vector2.Zero, new Vector2(rimSize, rimSize), Color.White, TruckArt.Rim(rim, radius));
         disk.RaycastTarget = false;
-        Ui.Label("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -124), new Vector2(TileWidth - 10, 34), name, 25, Palette.Cream, bold: true).ShowTerm(name);
+        GarageKit.Term("Title", tile.Transform, Ui.TopCenter, new Vector2(0, -124), new Vector2(TileWidth - 10, 34), name, 25, Palette.Cream, bold: true);
 
         var strip = GaragePanelFrame.PriceStrip(tile.Transform, WheelMenu.PriceAreaName, 156);
         strip.Price.Value = price.Amount.ToString(CultureInfo.InvariantCulture);
@@ -159,7 +158,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var weight = Bar(bars.Transform, "weight", Grounds.Length, ShopArt.WeightIcon(44), "Weight");
         weight.Color = ShopArt.Weight;
 
-        var note = Ui.Label("RimNote", card.Transform, Ui.Center, new Vector2(0, -26), new Vector2(StatsWidth - 80, 180), "RimNote", 36, Palette.Muted).ShowTerm("RimNote");
+        var note = GarageKit.Term("RimNote", card.Transform, Ui.Center, new Vector2(0, -26), new Vector2(StatsWidth - 80, 180), "RimNote", 36, Palette.Muted);
         note.Wrap = true;
         note.GameObject.SetActive(false);
 
@@ -186,7 +185,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var pic = Ui.Panel("Icon", line.Transform, Ui.MiddleLeft, Vector2.Zero, new Vector2(40, 40), Color.White, icon);
         pic.RaycastTarget = false;
 
-        Ui.Label("Label", line.Transform, Ui.MiddleLeft, new Vector2(54, 1), new Vector2(190, RowH), term, 34, Palette.Cream, TextAnchor.MiddleLeft).ShowTerm(term);
+        GarageKit.Term("Label", line.Transform, Ui.MiddleLeft, new Vector2(54, 1), new Vector2(190, RowH), term, 34, Palette.Cream, TextAnchor.MiddleLeft);
         var track = Ui.Panel("Track", line.Transform, Ui.MiddleRight, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.White, ShopArt.Track(BarWidth, BarHeight));
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Color.White);

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
-using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Game.UI.Elements;
 
@@ -30,7 +28,7 @@ public sealed class UIPanelColorElement : Component
     private Action? _onClick;
     private int _cost;
     private bool _isGold;
-    private bool _subscribed;
+    private WalletWatch? _wallet;
 
     internal bool IsSelected => _selectFrame != null && _selectFrame.ActiveSelf;
 
@@ -75,8 +73,8 @@ public sealed class UIPanelColorElement : Component
     /// <summary>A single-colour scheme: one swatch in its colour.</summary>
     public void SetContentColor(Color color)
     {
-        SetActive(_colorOne, true);
-        SetActive(_colorTwo, false);
+        GarageUi.SetActive(_colorOne, true);
+        GarageUi.SetActive(_colorTwo, false);
         if (_colorOne != null)
         {
             _colorOne.Color = color;
@@ -86,8 +84,8 @@ public sealed class UIPanelColorElement : Component
     /// <summary>A two-colour scheme: the body colour and the cabin colour side by side.</summary>
     public void SetContentColor(Color color1, Color color2)
     {
-        SetActive(_colorOne, false);
-        SetActive(_colorTwo, true);
+        GarageUi.SetActive(_colorOne, false);
+        GarageUi.SetActive(_colorTwo, true);
         if (_color1 != null)
         {
             _color1.Color = color1;
@@ -105,34 +103,15 @@ public sealed class UIPanelColorElement : Component
         _onClick = onClick;
         _cost = cost;
         _isGold = isGold;
-        SetActive(_costObject, !isBought);
-        if (_costLabel != null)
-        {
-            _costLabel.Value = cost.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_resImage != null)
-        {
-            _resImage.Sprite = isGold ? _goldSprite : _silverSprite;
-        }
-
-        SetActive(_goldMark, isGold);
+        GarageUi.SetActive(_costObject, !isBought);
+        GarageUi.SetActive(_goldMark, isGold);
         UpdateCostAvailability();
-        SetActive(_selectFrame, isSelected);
+        GarageUi.SetActive(_selectFrame, isSelected);
     }
 
     /// <summary>The price in the colour for a price the player can or cannot pay in the tile's currency.</summary>
-    public void UpdateCostAvailability()
-    {
-        var game = GameController.Instance;
-        if (_costLabel == null || game == null)
-        {
-            return;
-        }
-
-        var canPay = _isGold ? game.ChekGold(_cost) : game.ChekMoney(_cost);
-        _costLabel.Color = canPay ? _priceColorAvailable : _priceColorNotAvailable;
-    }
+    public void UpdateCostAvailability() =>
+        GarageUi.ShowPrice(_costLabel, _resImage, _cost, _isGold, _goldSprite, _silverSprite, _priceColorAvailable, _priceColorNotAvailable);
 
     public void ButtonClicked() => _onClick?.Invoke();
 
@@ -146,46 +125,16 @@ public sealed class UIPanelColorElement : Component
 
     protected override void OnShown()
     {
-        var game = GameController.Instance;
-        if (game != null && !_subscribed)
-        {
-            game.MoneyChangedEvent += OnMoneyChangedEvent;
-            game.GoldChangedEvent += OnGoldChangedEvent;
-            _subscribed = true;
-        }
+        (_wallet ??= new WalletWatch(OnMoneyChangedEvent, OnGoldChangedEvent)).Start();
     }
 
-    protected override void OnHidden()
-    {
-        var game = GameController.Instance;
-        if (game != null && _subscribed)
-        {
-            game.MoneyChangedEvent -= OnMoneyChangedEvent;
-            game.GoldChangedEvent -= OnGoldChangedEvent;
-        }
-
-        _subscribed = false;
-    }
+    protected override void OnHidden() => _wallet?.Stop();
 
     private void OnMoneyChangedEvent(int money) => UpdateCostAvailability();
 
     private void OnGoldChangedEvent(int gold) => UpdateCostAvailability();
 
-    private static void SetActive(Component? c, bool active)
-    {
-        if (c != null)
-        {
-            c.GameObject.SetActive(active);
-        }
-    }
 
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (go != null)
-        {
-            go.SetActive(active);
-        }
-    }
 
     /// <summary>The tile's parts as its template builds them.</summary>
     public sealed record Parts

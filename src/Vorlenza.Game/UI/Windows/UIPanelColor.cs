@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
@@ -37,7 +36,7 @@ public sealed class UIPanelColor : AbstractWindow
     private int _currentSelectedColorId;
     private CarColorsData _currentColorData;
     private CarColors? _curCarColors;
-    private bool _subscribed;
+    private WalletWatch? _wallet;
 
     // Whether the upgrades panel was open when the shop opened, so leaving goes back to where the player was.
     private bool _cameFromGarage;
@@ -148,29 +147,18 @@ public sealed class UIPanelColor : AbstractWindow
         if (user.IsCarBoughtColor(car, _currentSelectedColorId))
         {
             user.SetCarCurrentColor(car, _currentSelectedColorId);
-            SetActive(_buttonBuyColor, false);
+            GarageUi.SetActive(_buttonBuyColor, false);
             return;
         }
 
-        SetActive(_buttonBuyColor, true);
+        GarageUi.SetActive(_buttonBuyColor, true);
         SetPriceButton();
     }
 
     /// <summary>The buy button's currency icon and price, coloured by whether the player can pay it.</summary>
     public void SetPriceButton()
     {
-        var price = ColorPrice;
-        var gold = _currentColorData.IsGold;
-        if (_priceResImage != null)
-        {
-            _priceResImage.Sprite = gold ? _goldSprite : _silverSprite;
-        }
-
-        if (_priceLabel != null)
-        {
-            _priceLabel.Value = price.ToString(CultureInfo.InvariantCulture);
-            _priceLabel.Color = CanPay(price, gold) ? _priceColorAvailable : _priceColorNotAvailable;
-        }
+        GarageUi.ShowPrice(_priceLabel, _priceResImage, ColorPrice, _currentColorData.IsGold, _goldSprite, _silverSprite, _priceColorAvailable, _priceColorNotAvailable);
     }
 
     /// <summary>
@@ -187,7 +175,7 @@ public sealed class UIPanelColor : AbstractWindow
 
         var price = ColorPrice;
         var gold = _currentColorData.IsGold;
-        if (!CanPay(price, gold))
+        if (!GarageUi.CanPay(price, gold))
         {
             if (_uiWindowShop != null)
             {
@@ -204,7 +192,7 @@ public sealed class UIPanelColor : AbstractWindow
             user.SetCarCurrentColor(car, scheme);
             user.SetCarBoughtColor(car, scheme);
         });
-        SetActive(_buttonBuyColor, false);
+        GarageUi.SetActive(_buttonBuyColor, false);
         RefreshContent();
     }
 
@@ -285,39 +273,10 @@ public sealed class UIPanelColor : AbstractWindow
             SelectColor(_currentSelectedColorId);
         }
 
-        if (game != null && !_subscribed)
-        {
-            game.MoneyChangedEvent += OnMoneyChangedEvent;
-            game.GoldChangedEvent += OnGoldChangedEvent;
-            _subscribed = true;
-        }
+        (_wallet ??= new WalletWatch(OnMoneyChangedEvent, OnGoldChangedEvent)).Start();
     }
 
-    protected override void OnHidden()
-    {
-        var game = GameController.Instance;
-        if (game != null && _subscribed)
-        {
-            game.MoneyChangedEvent -= OnMoneyChangedEvent;
-            game.GoldChangedEvent -= OnGoldChangedEvent;
-        }
-
-        _subscribed = false;
-    }
-
-    private static bool CanPay(int price, bool gold)
-    {
-        var game = GameController.Instance;
-        return game != null && (gold ? game.ChekGold(price) : game.ChekMoney(price));
-    }
-
-    private static void SetActive(Component? c, bool active)
-    {
-        if (c != null)
-        {
-            c.GameObject.SetActive(active);
-        }
-    }
+    protected override void OnHidden() => _wallet?.Stop();
 
     /// <summary>The panel's parts as the scene builds them.</summary>
     public sealed record Parts
