@@ -235,13 +235,13 @@ public sealed class Wheel : Component
     private void HoldBack(in ContactPoint2D contact)
     {
         var missing = 1f - _grip;
-        if (missing <= 0f || _body is null || !_body)
+        if (missing <= 0f || !_body)
         {
             return;
         }
 
         var along = new Vector2(contact.Normal.Y, -contact.Normal.X);
-        var speed = Vector2.Dot(_body.Velocity, along);
+        var speed = Vector2.Dot(_body!.Velocity, along);
         if (speed > -SlipThreshold && speed < SlipThreshold)
         {
             return;

@@ -233,9 +233,13 @@ public sealed class UIPanelColor : AbstractWindow
             throw new InvalidOperationException("The paint shop has no tile template.");
         }
 
-        var go = Instantiate(_elementTemplate, _elementsTarget);
-        return go.GetComponent<UIPanelColorElement>()
-            ?? throw new InvalidOperationException($"The tile template '{_elementTemplate.Name}' makes no {nameof(UIPanelColorElement)}.");
+        var element = Instantiate(_elementTemplate, _elementsTarget).GetComponent<UIPanelColorElement>();
+        if (!element)
+        {
+            throw new InvalidOperationException($"The tile template '{_elementTemplate.Name}' makes no {nameof(UIPanelColorElement)}.");
+        }
+
+        return element!;
     }
 
     protected override void OnCreate()
