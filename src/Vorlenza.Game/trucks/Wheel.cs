@@ -10,7 +10,7 @@ namespace Vorlenza.Game.Trucks;
 /// where it touches the road, and grips each kind of ground as its tyre does. The emitters belong to the road: the
 /// race hands them over and takes them back.
 /// </summary>
-public sealed class Wheel : Component
+public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
 {
     public const string MudTag = "mud";
 
@@ -85,9 +85,9 @@ public sealed class Wheel : Component
         _body = GetComponent<Rigidbody2D>();
     }
 
-    protected override void OnContactStay(Collision2D collision) => ContactStep();
+    public void OnContactStay(Collision2D collision) => ContactStep();
 
-    protected override void OnContactExit(Collision2D collision)
+    public void OnContactExit(Collision2D collision)
     {
         ground = false;
         if (particle)
