@@ -42,7 +42,7 @@ internal sealed class PaintAndWheelFixture
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         Host = new HeadlessHost(prefs: Prefs);
-        PhysicsWorld2D.Install(Host.Runtime);
+        PhysicsWorld2D.Of(Host.Runtime);
         Host.Runtime.Resources.Register(GarageSettings.ResourcePath, new GarageSettings([100, 200, 300, 400, 500, 600, 700, 800, 900], ColorPrice));
         Host.Runtime.Resources.AddInitializer(GarageSettings.Init);
         Host.Runtime.RunLoadInitializers();
