@@ -82,7 +82,7 @@ public static class WindowShell
         return card;
     }
 
-    internal static Button CloseButton(Transform card)
+    private static Button CloseButton(Transform card)
     {
         var closeImg = Ui.Panel("Close", card, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
         var close = closeImg.GameObject.AddComponent<Button>();
