@@ -26,7 +26,7 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
     {
         var presets = new ButtonPresets();
         var frame = GaragePanelFrame.Build<UIPanelColor>(parent, "Paint", presets);
-        GarageKit.Term("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 38, Palette.Muted);
+        GarageKit.Term("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 34, Palette.Muted);
 
         var gridWidth = 3 * TileSize + 2 * Gap;
         var grid = Ui.Node("Schemes", frame.Card, Ui.TopCenter, new Vector2(0, -196), new Vector2(gridWidth, 2 * TileSize + Gap));
