@@ -37,19 +37,32 @@ public sealed class PaintAndWheelsTests : IDisposable
             Assert.False(IsBodyGreen(before.Pixel(Bed.X, Bed.Y)), "the starting truck should be white");
             Assert.All(Hubs, h => Assert.True(DarkShare(before, h) < 0.2, $"a steel rim is light: {DarkShare(before, h):F2}"));
 
+            // Each panel's and tab's first frames bake its pictures and are slow: a picture after opening waits them
+            // out, so the next click is not lost.
+            // The shops' title plate, right of where the garage's truck panel has its own.
+            var header = At(650, 872);
+            Assert.False(IsOrange(before.Pixel(header.X, header.Y)), "a window is open over the garage");
+            var shots = 1;
+            void Open((int X, int Y) button, string what)
+            {
+                Click(window, button);
+                var open = Shot(game, window, ++shots);
+                Assert.True(IsOrange(open.Pixel(header.X, header.Y)), $"{what} did not open: {open.Pixel(header.X, header.Y)}");
+            }
+
             // Paint: the green and cream scheme (the fourth tile), bought.
-            Click(window, At(638, 145));
+            Open(At(638, 145), "the paint shop");
             Click(window, At(168, 395));
             Click(window, At(494, 124));
             Click(window, At(1820, 984));
 
             // Wheels: the rims' tab, the spoked alloy (the second tile), bought.
-            Click(window, At(882, 145));
-            Click(window, At(528, 772));
+            Open(At(882, 145), "the wheel shop");
+            Open(At(528, 772), "the rims' tab");
             Click(window, At(380, 601));
             Click(window, At(494, 124));
             Click(window, At(1820, 984));
-            var bought = Shot(game, window, 2);
+            var bought = Shot(game, window, ++shots);
             AssertFitted(bought, "after buying");
         }
 
