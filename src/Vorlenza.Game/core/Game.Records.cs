@@ -1,5 +1,6 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Diagnostics;
+using Vorlenza.Engine.Physics;
 using Vorlenza.Game.Core.Records;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
@@ -118,10 +119,17 @@ public sealed partial class Game
 
         if (CurrentCarControl)
         {
-            // Held on the grid as the rivals are, through the countdown: a first race of the session starts from
-            // the same hold as every later one.
-            CurrentCarControl!.StartRace(false);
-            CurrentCarControl.ResetDrive();
+            // Control off, and the chassis let go so the truck settles on its wheels while the bed is loaded: every
+            // race starts standing on the grid, not the first of a session only (the garage holds the truck still).
+            var car = CurrentCarControl!;
+            car.StartRace(false);
+            var chassis = car.GetComponent<Rigidbody2D>();
+            if (chassis != null)
+            {
+                chassis.Constraints = RigidbodyConstraints2D.None;
+            }
+
+            car.ResetDrive();
         }
 
         foreach (var rival in _rivalPoses)
