@@ -24,14 +24,18 @@ public static class Layers
 
     public const int LostCargo = 18;
 
+    /// <summary>The ghost of the best run: behind every racer, over the road.</summary>
+    public const string GhostSortingLayer = "Ghost";
+
     /// <summary>
     /// The drawing layers, back to front. Far and Background hold skies and parallax scenery, Middle the hills in
-    /// front of them, Road the ground. Bot number i draws on "i + 1" with its cargo and the player's truck on "4", so
-    /// each truck is drawn whole over the one behind it; Foreground holds grass and spray in front of everything.
+    /// front of them, Road the ground, Ghost the best run's see-through truck. Bot number i draws on "i + 1" with its
+    /// cargo and the player's truck on "4", so each truck is drawn whole over the one behind it; Foreground holds grass
+    /// and spray in front of everything.
     /// </summary>
     public static IReadOnlyList<string> SortingOrder { get; } =
     [
-        "Far", "Background", "Middle", SortingLayers.Default, "Road",
+        "Far", "Background", "Middle", SortingLayers.Default, "Road", GhostSortingLayer,
         "1", "2", "3", "4", "5", "6", "7", "8",
         "Cargo", "Foreground", "UI",
     ];

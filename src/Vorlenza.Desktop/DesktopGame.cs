@@ -214,6 +214,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
     private readonly Notifications.DesktopServices _services;
+    private readonly SqliteRecordStore _records;
     private readonly double _noticeUntil;
     private int _frame;
 
@@ -231,6 +232,8 @@ internal sealed class WindowLoop : IDisposable
         EngineSystems.Register(_runtime, renderer, audio);
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
+        _records = SqliteRecordStore.Open(prefs.Path);
+        _runtime.SetService<IRecordStore>(_records);
         platform.TargetFrameRate = 60;
         _noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
         renderer.Notice = prefs.OpenReport.PlayerMessage;
@@ -238,7 +241,11 @@ internal sealed class WindowLoop : IDisposable
 
     private bool Capturing => _options.ScreenshotPath is not null;
 
-    public void Dispose() => _services.Dispose();
+    public void Dispose()
+    {
+        _services.Dispose();
+        _records.Dispose();
+    }
 
     public int Run()
     {

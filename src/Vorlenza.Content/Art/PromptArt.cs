@@ -104,6 +104,7 @@ public static class PromptArt
         Star,
         Pencil,
         Driver,
+        Ghost,
     }
 
     /// <summary>A row pictogram in cream with a dark drop shadow, as the menu's icons are drawn.</summary>
@@ -177,6 +178,15 @@ public static class PromptArt
                 art.Circle(ink, o.X + 0.5f * s, o.Y + 0.52f * s, 0.12f * s);
                 art.Stroke(ink, 0.09f * s, false, Q(0.16f, 0.46f), Q(0.5f, 0.52f), Q(0.84f, 0.46f));
                 art.Stroke(ink, 0.09f * s, false, Q(0.5f, 0.52f), Q(0.5f, 0.86f));
+                break;
+            case Icon.Ghost:
+                // A truck running ahead of its own trail: bed, cab, two wheels and speed lines behind.
+                art.RoundedRect(ink, o.X + 0.2f * s, o.Y + 0.4f * s, 0.4f * s, 0.22f * s, 0.03f * s);
+                art.Polygon(ink, Q(0.6f, 0.24f), Q(0.78f, 0.24f), Q(0.92f, 0.44f), Q(0.92f, 0.62f), Q(0.6f, 0.62f));
+                art.Circle(ink, o.X + 0.36f * s, o.Y + 0.7f * s, 0.1f * s);
+                art.Circle(ink, o.X + 0.76f * s, o.Y + 0.7f * s, 0.1f * s);
+                art.Stroke(ink, 0.06f * s, false, Q(0.02f, 0.44f), Q(0.14f, 0.44f));
+                art.Stroke(ink, 0.06f * s, false, Q(0.06f, 0.56f), Q(0.14f, 0.56f));
                 break;
         }
     }

@@ -4,6 +4,7 @@ using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
+using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
@@ -87,6 +88,9 @@ public static class MainScene
         game.raceStartTimer = hud.RaceStartTimer;
         game.goSound = hud.GoSound;
         game.pauseButton = hud.PauseButton;
+        game.raceRecord = hud.Record;
+        game.ghostControl = new GameObject("GhostControl").AddComponent<GhostControl>();
+        game.ghostControl.Build = GhostRig.Build;
         game.loadingPanel = loadingPanel;
         game.barStandart = LoadingPanelLayout.BarStandart;
         game.barSuper = LoadingPanelLayout.BarSuper;

@@ -4,6 +4,7 @@ using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Input;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
@@ -24,6 +25,8 @@ public sealed class RaceHudLayout : CanvasLayout
     private const int StripWidth = 1000;
 
     private static readonly Color Plate = Color.FromHex("#14213DCC");
+    private static readonly Color Ahead = Color.FromHex("#7BE060");
+    private static readonly Color Behind = Color.FromHex("#FF6B5E");
 
     /// <summary>Marker colours of the rivals, in grid order.</summary>
     public static readonly Color[] RivalColors = [Color.FromHex("#E5484D"), Color.FromHex("#3E8EDE"), Color.FromHex("#8E5BD0")];
@@ -39,6 +42,8 @@ public sealed class RaceHudLayout : CanvasLayout
         hud.RaceStartTimer.Value = "3";
         hud.Hints.SetActive(true);
         hud.RaceDuration.Show(42.17);
+        hud.Record.ShowBest(44.05f);
+        hud.Record.ShowGap(-1.88f);
         return hud.RaceUi;
     }
 
@@ -62,6 +67,7 @@ public sealed class RaceHudLayout : CanvasLayout
 
         var progress = ProgressStrip(raceUi.Transform);
         var duration = Clock(raceUi.Transform);
+        var record = Record(raceUi.Transform);
         var cargo = CargoCounter(raceUi.Transform);
         var pause = RaceKit.RoundButton(raceUi.Transform, "pauseButton", Ui.TopRight, new Vector2(-40, -36), 120, RaceArt.Icon.Pause, presets);
         pause.OnClick.AddListener(() => OnGame(g => g.PauseRace()));
@@ -85,7 +91,7 @@ public sealed class RaceHudLayout : CanvasLayout
         go.OutputGroup = sounds;
 
         raceUi.SetActive(false);
-        return new Parts(raceUi, race, turbo.GameObject, duration, timer, go, pause.GameObject, progress, cargo, hints);
+        return new Parts(raceUi, race, turbo.GameObject, duration, timer, go, pause.GameObject, progress, cargo, hints, record);
     }
 
     /// <summary>Runs a click's action on the game controller, when there is one.</summary>
@@ -170,6 +176,30 @@ public sealed class RaceHudLayout : CanvasLayout
         return clock;
     }
 
+    /// <summary>
+    /// Right of the clock: the level's best time, and under it the gap to the best run's ghost, green while ahead of
+    /// it and red behind. Hidden on a level without a record.
+    /// </summary>
+    private static UIRaceRecord Record(Transform parent)
+    {
+        const int W = 290, H = 96;
+        var plate = Ui.Panel("Record", parent, Ui.TopCenter, new Vector2(165 + 14 + (W / 2), -128), new Vector2(W, H), Color.White, UiArt.Card(W, H, 36, Plate));
+        plate.RaycastTarget = false;
+        Ui.Label("Best", plate.Transform, Ui.TopLeft, new Vector2(22, -6), new Vector2(110, 44), "BEST", 28, UiArt.Accent, TextAnchor.MiddleLeft, bold: true).ShowTerm("RaceBest");
+        var whole = Ui.Label("bestTime", plate.Transform, Ui.TopRight, new Vector2(-88, -4), new Vector2(120, 48), "0", 38, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+        var fraction = Ui.Label("bestFraction", plate.Transform, Ui.TopRight, new Vector2(-22, -4), new Vector2(66, 48), ".00", 38, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        var best = plate.GameObject.AddComponent<RaceClock>();
+        best.Configure(whole, fraction);
+
+        var gap = Ui.Node("Gap", plate.Transform, Ui.BottomRight, new Vector2(-22, 6), new Vector2(W - 44, 44));
+        var gapWhole = Ui.Label("gapWhole", gap.Transform, Ui.MiddleRight, new Vector2(-66, 0), new Vector2(140, 44), "+0", 34, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+        var gapFraction = Ui.Label("gapFraction", gap.Transform, Ui.MiddleRight, new Vector2(0, 0), new Vector2(66, 44), ".00", 34, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        var record = plate.GameObject.AddComponent<UIRaceRecord>();
+        record.Configure(plate.GameObject, best, gap.GameObject, gapWhole, gapFraction, Ahead, Behind);
+        plate.GameObject.SetActive(false);
+        return record;
+    }
+
     /// <summary>Cargo still in the bed out of what was loaded, in the top-left corner.</summary>
     private static UICargoCounter CargoCounter(Transform parent)
     {
@@ -216,5 +246,6 @@ public sealed class RaceHudLayout : CanvasLayout
         GameObject PauseButton,
         UIRaceProgress Progress,
         UICargoCounter Cargo,
-        GameObject Hints);
+        GameObject Hints,
+        UIRaceRecord Record);
 }

@@ -3,6 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
@@ -58,6 +59,15 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
             stars[i] = star;
         }
 
+        // Between the stars and the silver: the mark of a new record of the level.
+        var record = Ui.Panel("NewRecord", left.Transform, Ui.TopCenter, new Vector2(0, -190), new Vector2(340, 54), Color.White, UiArt.Plate(340, 54, 27, UiArt.Gold, UiArt.GoldDeep, 3));
+        record.RaycastTarget = false;
+        var watch = Ui.Panel("Icon", record.Transform, Ui.MiddleLeft, new Vector2(14, 0), new Vector2(40, 40), Color.White, RaceArt.Pictogram(RaceArt.Icon.Stopwatch, 40));
+        watch.RaycastTarget = false;
+        watch.Color = Palette.Ink;
+        Ui.Label("Label", record.Transform, Ui.MiddleLeft, new Vector2(58, 2), new Vector2(270, 54), "NEW RECORD!", 32, Palette.Ink, bold: true).ShowTerm("NewRecord");
+        record.GameObject.SetActive(false);
+
         var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -250), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
         rewardPlate.RaycastTarget = false;
         var coin = Ui.Panel("Coin", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(16, 0), new Vector2(100, 100), Color.White, UiArt.Coin(100, gold: false));
@@ -92,6 +102,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
             ButtonReturnToGarage = garage,
             ButtonContinue = next,
             StarSounds = UiSounds.Shared.Stars,
+            NewRecord = record.GameObject,
         });
         return window;
     }

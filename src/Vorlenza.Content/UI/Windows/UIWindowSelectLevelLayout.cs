@@ -12,7 +12,7 @@ namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
 /// Level select: ten levels to a page in two rows of five, each a tile with its number and three star slots, a
-/// padlock on the ones still closed, and round arrows either side of the page.
+/// padlock on the ones still closed, the best time under a level that has one, and round arrows either side.
 /// </summary>
 public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel>
 {
@@ -20,6 +20,10 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
     private const int H = 860;
     private const int Tile = 210;
     private const int Gap = 36;
+
+    // Rows stand further apart than columns: the best time hangs under each tile.
+    private const int RowGap = 70;
+    private const int BestW = 170, BestH = 46;
 
     public override int Order => 60;
 
@@ -30,13 +34,13 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         var card = dialog.Card;
         var page = Ui.Label("Page", card, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);
 
-        var grid = Ui.Node("Levels", card, Ui.Center, new Vector2(0, -36), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + Gap));
+        var grid = Ui.Node("Levels", card, Ui.Center, new Vector2(0, -6), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + RowGap + BestH));
         var buttons = new ButtonSelectLevel?[UIWindowSelectLevel.ButtonsCount];
         for (var i = 0; i < buttons.Length; i++)
         {
             var col = i % 5;
             var row = i / 5;
-            buttons[i] = LevelTile(grid.Transform, i, new Vector2(col * (Tile + Gap), -row * (Tile + Gap)), presets);
+            buttons[i] = LevelTile(grid.Transform, i, new Vector2(col * (Tile + Gap), -row * (Tile + RowGap)), presets);
         }
 
         var left = RaceKit.RoundButton(card, "buttonSwitchLeft", Ui.MiddleLeft, new Vector2(30, -36), 120, RaceArt.Icon.Left, presets);
@@ -81,8 +85,17 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         padlock.GameObject.SetActive(false);
         DialogParts.Press(button, presets.Press);
 
+        // The best time, in a badge just under the tile.
+        var best = Ui.Panel("best", img.Transform, Ui.BottomCenter, new Vector2(0, -BestH - 8), new Vector2(BestW, BestH), Color.White, UiArt.Card(BestW, BestH, BestH / 2f, Color.FromHex("#0B1426CC"), Color.FromHex("#FFFFFF26")));
+        best.RaycastTarget = false;
+        var watch = Ui.Panel("Icon", best.Transform, Ui.MiddleLeft, new Vector2(10, 0), new Vector2(34, 34), Color.White, RaceArt.Pictogram(RaceArt.Icon.Stopwatch, 34));
+        watch.RaycastTarget = false;
+        var time = Ui.Label("time", best.Transform, Ui.MiddleLeft, new Vector2(46, 2), new Vector2(BestW - 54, BestH), "0.00", 30, Palette.Cream, TextAnchor.MiddleCenter, bold: true);
+        best.GameObject.SetActive(false);
+
         var level = img.GameObject.AddComponent<ButtonSelectLevel>();
         level.Configure(caption, stars, button, padlock.GameObject, picture, RoadPicture);
+        level.ConfigureBest(best.GameObject, time);
         return level;
     }
 }

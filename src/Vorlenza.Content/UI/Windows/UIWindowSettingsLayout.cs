@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
@@ -9,13 +10,13 @@ using Vorlenza.Game.UI.Windows;
 namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
-/// The settings window: a row each for the frame rate (two choices, one lit), sound and music (a switch each), the
-/// button to the rating prompt, and the version of the build at the foot of the card.
+/// The settings window: a row each for the frame rate (two choices, one lit), sound, music and the ghost of the best
+/// run (a switch each), the button to the rating prompt, and the version of the build at the foot of the card.
 /// </summary>
 public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
 {
-    private const int CardW = 1200, CardH = 860;
-    private const int RowW = 960, RowH = 130;
+    private const int CardW = 1200, CardH = 960;
+    private const int RowW = 960, RowH = 120;
     private const int SwitchW = 200, SwitchH = 96;
     private const int ChoiceW = 210, ChoiceH = 96;
 
@@ -30,15 +31,20 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var card = dialog.Card;
         DialogParts.Press(dialog.Close!, presets.Press);
 
-        var fpsRow = Row(card, "FrameRate", 250, PromptArt.Icon.FrameRate, "Frame rate");
+        var fpsRow = Row(card, "FrameRate", 290, PromptArt.Icon.FrameRate, "Frame rate");
         var group = fpsRow.GameObject.AddComponent<ToggleGroup>();
         var fps60 = Choice(fpsRow, "fps60", "60 FPS", 0, group, presets.Soft);
         var fps30 = Choice(fpsRow, "fps30", "30 FPS", 1, group, presets.Soft);
 
-        var sound = Switch(Row(card, "Sound", 100, PromptArt.Icon.Sound, "Sound"), presets.Soft);
-        var music = Switch(Row(card, "Music", -50, PromptArt.Icon.Music, "Music"), presets.Soft);
+        var sound = Switch(Row(card, "Sound", 150, PromptArt.Icon.Sound, "Sound"), presets.Soft);
+        var music = Switch(Row(card, "Music", 10, PromptArt.Icon.Music, "Music"), presets.Soft);
 
-        var rate = DialogParts.ActionButton(card, "Rate", Ui.Center, new Vector2(0, -220), new Vector2(680, 130), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
+        // The ghost of the best run: a row of its own, with a switch that keeps its own setting.
+        var ghostRow = Row(card, "Ghost", -130, PromptArt.Icon.Ghost, "Ghost truck");
+        ghostRow.Find("Title")!.GameObject.GetComponent<Text>()!.ShowTerm("SettingsGhost");
+        ghostRow.GameObject.AddComponent<UIGhostSetting>().Configure(Switch(ghostRow, presets.Soft));
+
+        var rate = DialogParts.ActionButton(card, "Rate", Ui.Center, new Vector2(0, -290), new Vector2(680, 130), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
 
         Ui.Label("VersionCaption", card, Ui.BottomCenter, new Vector2(-100, 28), new Vector2(200, 50), "Version", 34, Palette.Muted, TextAnchor.MiddleRight);
         var version = Ui.Label("Version", card, Ui.BottomCenter, new Vector2(110, 28), new Vector2(200, 50), "", 34, Palette.Muted, TextAnchor.MiddleLeft);

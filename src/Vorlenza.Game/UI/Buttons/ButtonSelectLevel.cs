@@ -16,6 +16,8 @@ public sealed class ButtonSelectLevel : Component
     private Image? _picture;
     private Func<int, Sprite?>? _pictureOf;
     private Color _captionColor = Color.White;
+    private GameObject? _bestPanel;
+    private Text? _bestTime;
     private int _roadId;
 
     /// <summary>The level this button starts.</summary>
@@ -24,6 +26,9 @@ public sealed class ButtonSelectLevel : Component
     public string Caption => _levelCaption != null ? _levelCaption.Value : string.Empty;
 
     public bool IsEnabled => _button != null && _button.Interactable;
+
+    /// <summary>The level's best time as shown, or empty when it shows none.</summary>
+    public string BestTimeShown => _bestPanel != null && _bestPanel.ActiveSelf && _bestTime != null ? _bestTime.Value : string.Empty;
 
     /// <summary>How many star images are shown.</summary>
     public int StarsShown
@@ -57,6 +62,27 @@ public sealed class ButtonSelectLevel : Component
         _stars = [.. stars];
         _button = button;
         _lock = padlock;
+    }
+
+    /// <summary>Takes the badge under the tile that shows the level's best time; call while building.</summary>
+    public void ConfigureBest(GameObject panel, Text time)
+    {
+        _bestPanel = panel;
+        _bestTime = time;
+    }
+
+    /// <summary>Shows the level's best finish in seconds with two decimals; null hides the badge.</summary>
+    public void SetBest(float? seconds)
+    {
+        if (_bestPanel != null)
+        {
+            _bestPanel.SetActive(seconds is not null);
+        }
+
+        if (seconds is { } s && _bestTime != null)
+        {
+            _bestTime.Value = s.ToString("F2", CultureInfo.InvariantCulture);
+        }
     }
 
     public void SetContent(int level, int starsCount, bool isEnabled)

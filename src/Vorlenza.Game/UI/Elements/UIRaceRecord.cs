@@ -14,7 +14,8 @@ public sealed class UIRaceRecord : Component
     /// <summary>Whole seconds of gap kept ready; a larger gap shows as this.</summary>
     public const int TabledSeconds = 100;
 
-    private const char Minus = '\u2212';
+    // The interface font's hyphen: the typographic minus is not among the glyphs it loads.
+    private const char Minus = '-';
 
     private static readonly Lazy<string[]> Behind = new(() => Table(TabledSeconds, n => "+" + n.ToString(CultureInfo.InvariantCulture)));
     private static readonly Lazy<string[]> Ahead = new(() => Table(TabledSeconds, n => Minus + n.ToString(CultureInfo.InvariantCulture)));

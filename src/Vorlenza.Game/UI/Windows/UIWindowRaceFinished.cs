@@ -29,6 +29,7 @@ public class UIWindowRaceFinished : AbstractWindow
     private Button? _buttonReturnToGarage;
     private Button? _buttonContinue;
     private AudioClip?[] _starSounds = Array.Empty<AudioClip?>();
+    private GameObject? _newRecord;
     private int _shownReward;
 
     /// <summary>
@@ -53,7 +54,11 @@ public class UIWindowRaceFinished : AbstractWindow
         _buttonReturnToGarage = parts.ButtonReturnToGarage;
         _buttonContinue = parts.ButtonContinue;
         _starSounds = [.. parts.StarSounds];
+        _newRecord = parts.NewRecord;
     }
+
+    /// <summary>The finish being shown beat the level's record.</summary>
+    public bool IsNewRecordShown => _newRecord != null && _newRecord.ActiveSelf;
 
     /// <summary>Stars, silver (doubled after the video), the doubling offer and the way to the next level.</summary>
     public void RefreshContent()
@@ -78,6 +83,10 @@ public class UIWindowRaceFinished : AbstractWindow
 
         SetShown(_buttonRewardX2, !doubled && ShowRewardedVideo != null);
         SetShown(_buttonContinue, game == null || !game.IsMaxLevel());
+        if (_newRecord != null)
+        {
+            _newRecord.SetActive(game != null && game.IsNewRecord);
+        }
     }
 
     public void ButtonRewardX2Clicked()
@@ -250,5 +259,8 @@ public class UIWindowRaceFinished : AbstractWindow
 
         /// <summary>The chime of each star as it fills in.</summary>
         public IReadOnlyList<AudioClip?> StarSounds { get; init; } = [];
+
+        /// <summary>The mark of a finish that set the level's new record.</summary>
+        public GameObject? NewRecord { get; init; }
     }
 }

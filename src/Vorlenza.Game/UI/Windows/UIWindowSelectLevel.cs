@@ -1,3 +1,4 @@
+using Vorlenza.Game.Core.Records;
 using Vorlenza.Engine;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
@@ -40,6 +41,7 @@ public class UIWindowSelectLevel : AbstractWindow
     public void RefreshContent()
     {
         var user = User.Instance;
+        var records = PersonalRecords.Of(Runtime);
         for (var i = 0; i < ButtonsCount && i < _buttons.Length; i++)
         {
             var n = _offset + i + 1;
@@ -49,6 +51,7 @@ public class UIWindowSelectLevel : AbstractWindow
             if (button != null)
             {
                 button.SetContent(n, stars, enabled);
+                button.SetBest(records.TryGetBestSeconds(n, out var best) ? best : null);
             }
         }
 

@@ -1,0 +1,107 @@
+using Microsoft.Data.Sqlite;
+using static Vorlenza.EndToEnd.Tests.GameWindow;
+
+namespace Vorlenza.EndToEnd.Tests;
+
+/// <summary>
+/// Level 1 raced twice in the real window: the first finish is kept as the level's record, and the second race has
+/// the first run beside it as a ghost, with the best time and the gap beside the race clock.
+/// </summary>
+public sealed class GhostRaceTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vorlenza-e2e-ghost-").FullName;
+
+    public void Dispose() { try { Directory.CreateDirectory("/tmp/shots/e2e"); foreach (var f in Directory.GetFiles(Path.Combine(_dir, "pics"), "*.png", SearchOption.AllDirectories)) File.Copy(f, Path.Combine("/tmp/shots/e2e", Path.GetFileName(f)), true); } catch (IOException) { } if (File.Exists(AnalyticsLog)) File.Copy(AnalyticsLog, "/tmp/shots/e2e/analytics.jsonl", true); Directory.Delete(_dir, recursive: true); }
+
+    private string Profile => Path.Combine(_dir, "profile.db");
+
+    private string AnalyticsLog => Path.Combine(_dir, "state", "vorlenza", "analytics.jsonl");
+
+    [Fact]
+    public void The_second_race_of_level_one_has_the_first_as_its_ghost_with_the_best_time_and_the_gap()
+    {
+        Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", Profile, "--race", "1");
+        var window = Garage(game);
+        var shots = 0;
+        PngImage Picture() => Shot(game, window, ++shots);
+
+        // First race: the gas held from the countdown to the finish.
+        Xdotool("windowfocus", "--sync", window, "keydown", "d");
+        Thread.Sleep(7000 + 4000);
+        var firstRace = Picture();
+        Assert.True(WaitForFinishes(1), "the first race never finished:\n" + game.Output);
+        Xdotool("keyup", "d");
+        Thread.Sleep(2000);
+        Click(window, At(1544, 864)); // the first finish opens the rating prompt over the results
+        var firstResults = Picture();
+        var (time, blob) = Record();
+        Assert.InRange(time, 10_000, 120_000);
+        Assert.InRange(blob, 200, 20 * 1024);
+
+        // Second race: RETRY, the start button by its key, and the gas a second late, so the ghost leads.
+        Click(window, At(960, 211));
+        Thread.Sleep(2600);
+        Xdotool("windowfocus", "--sync", window, "keydown", "Return", "sleep", "0.1", "keyup", "Return");
+        Thread.Sleep(5500 + 500);
+        Xdotool("keydown", "d");
+        Thread.Sleep(4000);
+        var secondRace = Picture();
+        Assert.True(WaitForFinishes(2), "the second race never finished:\n" + game.Output);
+        Xdotool("keyup", "d");
+        Thread.Sleep(2000);
+        var secondResults = Picture();
+        Click(window, At(490, 211)); // GARAGE
+        Thread.Sleep(600);
+        Click(window, At(960, 241)); // a fresh profile's daily bonus opens in the garage: claim it
+        Click(window, At(1640, 145)); // RACE: level select, level 1 with its best time under it
+        var select = Picture();
+
+        // Beside the clock: nothing on the first race, the record's plate on the second.
+        Assert.False(IsPlate(firstRace.Pixel(At(1180, 870).X, At(1180, 870).Y)), "a record plate showed on a level without a record");
+        Assert.True(IsPlate(secondRace.Pixel(At(1180, 870).X, At(1180, 870).Y)), "no best time beside the clock on the second race");
+        Assert.True(IsGold(Pixel(firstResults, 693, 584)), "the first finish did not show a new record");
+        Assert.False(IsGold(Pixel(secondResults, 693, 584)), "a slower second finish showed a new record");
+        Assert.Equal(time, Record().Milliseconds);
+        Assert.True(IsPlate(Pixel(select, 400, 436)), "level select shows no best time under level 1");
+        Assert.False(IsPlate(Pixel(select, 646, 436)), "level select shows a best time under level 2, never raced");
+    }
+
+    private bool WaitForFinishes(int count)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(AnalyticsLog) && File.ReadAllLines(AnalyticsLog).Count(l => l.Contains("\"name\":\"level_finish\"", StringComparison.Ordinal)) >= count)
+            {
+                return true;
+            }
+
+            Thread.Sleep(250);
+        }
+
+        return false;
+    }
+
+    private (int Milliseconds, int Bytes) Record()
+    {
+        using var db = new SqliteConnection($"Data Source={Profile};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT time_ms, length(recording) FROM records WHERE level = 1";
+        using var reader = cmd.ExecuteReader();
+        Assert.True(reader.Read(), "no record of level 1 in the profile");
+        return (reader.GetInt32(0), reader.GetInt32(1));
+    }
+
+    /// <summary>The record plate's dark navy, not the sky of road 1.</summary>
+    private static bool IsPlate((byte R, byte G, byte B) p) => p.R < 70 && p.G < 80 && p.B < 120;
+
+    private static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 110;
+
+    private static (byte R, byte G, byte B) Pixel(PngImage image, float x, float y)
+    {
+        var (px, py) = At(x, y);
+        return image.Pixel(px, py);
+    }
+}
