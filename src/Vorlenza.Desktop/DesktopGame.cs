@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Content.Dev;
@@ -15,34 +17,57 @@ internal static class DesktopGame
 {
     public const string Title = "Vorlenza";
     private const double NoticeSeconds = 12;
+    private const double PictureNoticeSeconds = 4;
 
     public static int Run(DesktopOptions options)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("Vorlenza: no display found; set DISPLAY or run under xvfb-run -a ./run.sh");
-            return 2;
+            Console.Error.WriteLine($"Vorlenza: no display found ({noDisplay}); set DISPLAY or run under xvfb-run -a ./run.sh");
+            return ExitCodes.CannotStart;
         }
 
-        SqlitePrefsStore? prefs = null;
+        ResilientPrefsStore? prefs = null;
+        string? captureFolder = null;
         try
         {
-            var path = ProfilePath.ResolveForCurrentUser(options.ProfilePath is null ? null : Path.GetFullPath(options.ProfilePath));
+            // Every path is made absolute now, before the working folder changes.
+            var location = ProfilePath.ResolveForCurrentUser(options.ProfilePath);
+            if (location is null)
+            {
+                Console.Error.WriteLine("Vorlenza: no home folder to keep the profile in; set HOME or XDG_DATA_HOME, or give --profile PATH");
+                return ExitCodes.CannotStart;
+            }
+
             if (options.ScreenshotPath is not null)
             {
                 options = options with { ScreenshotPath = Path.GetFullPath(options.ScreenshotPath) };
             }
 
-            // The window library saves its own F12 capture into the working folder; keep that out of the player's.
-            WorkInStateFolder();
-            prefs = SqlitePrefsStore.Open(path);
-            if (prefs.OpenReport.PlayerMessage is { } message)
+            var medium = new SqlitePrefsMedium(location.Path, refuseNonProfiles: location.NamedByPlayer);
+            try
             {
-                Console.Error.WriteLine("Vorlenza: " + message);
+                prefs = ResilientPrefsStore.Open(medium);
+            }
+            catch (NotAProfileException e)
+            {
+                Console.Error.WriteLine($"Vorlenza: {e.Message}; it was left as it is. Give another file with --profile PATH");
+                return ExitCodes.CannotStart;
             }
 
-            return RunWindow(options, prefs);
+            var recovery = medium.FirstOpenReport?.PlayerMessage;
+            if (recovery is not null)
+            {
+                Console.Error.WriteLine("Vorlenza: " + recovery);
+            }
+
+            ReportSaving(prefs, location.Path);
+            prefs.SavingChanged += () => ReportSaving(prefs, location.Path);
+
+            // The window library saves its own F12 and Ctrl+F12 captures into the working folder: give it one of its
+            // own, emptied after each picture and removed at exit.
+            captureFolder = WorkInCaptureFolder();
+            return RunWindow(options, prefs, recovery, captureFolder);
         }
 #pragma warning disable CA1031 // The last line of defence: whatever went wrong, the player gets a log, not a stack dump.
         catch (Exception ex)
@@ -52,21 +77,52 @@ internal static class DesktopGame
             Console.Error.WriteLine(log is null
                 ? $"Vorlenza stopped because of an error: {ex.Message}"
                 : $"Vorlenza stopped because of an error. The details are in {log}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
-            prefs?.Dispose();
+            CloseProfile(prefs);
+            RemoveCaptureFolder(captureFolder);
         }
     }
 
-    private static void WorkInStateFolder()
+    /// <summary>One line when saving stops (and why) or resumes.</summary>
+    private static void ReportSaving(ResilientPrefsStore prefs, string path)
+    {
+        if (prefs.NotSavingReason is not { } reason)
+        {
+            Console.Error.WriteLine($"Vorlenza: progress is being saved again to {path}");
+            return;
+        }
+
+        Console.Error.WriteLine(prefs.WillResume
+            ? $"Vorlenza: progress is not being saved ({reason}): {path}; the game keeps it and keeps trying"
+            : $"Vorlenza: progress is not being saved ({reason}): {path}; the stored profile could not be read, so it is left as it is");
+    }
+
+    /// <summary>A last try to store what the disk refused, and a word if some of it is lost with the process.</summary>
+    private static void CloseProfile(ResilientPrefsStore? prefs)
+    {
+        if (prefs is null)
+        {
+            return;
+        }
+
+        if (!prefs.TryResume(now: true) && prefs.KeptCount > 0)
+        {
+            Console.Error.WriteLine($"Vorlenza: this session's progress could not be saved ({prefs.NotSavingReason}); the profile holds what was saved before");
+        }
+
+        prefs.Dispose();
+    }
+
+    private static string? WorkInCaptureFolder()
     {
         try
         {
-            var dir = CrashReporter.StateDirectory();
-            Directory.CreateDirectory(dir);
+            var dir = Directory.CreateTempSubdirectory("vorlenza-").FullName;
             Directory.SetCurrentDirectory(dir);
+            return dir;
         }
         catch (IOException)
         {
@@ -75,9 +131,54 @@ internal static class DesktopGame
         catch (UnauthorizedAccessException)
         {
         }
+
+        return null;
     }
 
-    private static int RunWindow(DesktopOptions options, SqlitePrefsStore prefs)
+    private static void RemoveCaptureFolder(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.SetCurrentDirectory(Path.GetTempPath());
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Empties the window library's capture folder: only the game's own picture is kept.</summary>
+    private static void DropLibraryCaptures(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, ResilientPrefsStore prefs, string? recoveryNotice, string? captureFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -98,8 +199,13 @@ internal static class DesktopGame
         var audioReady = false;
         if (SoundOutputLikely())
         {
+            SoundLibraryMessages.Silence();
             Raylib.InitAudioDevice();
             audioReady = Raylib.IsAudioDeviceReady();
+            if (!audioReady)
+            {
+                Console.Error.WriteLine("Vorlenza: no sound output could be opened; playing without sound");
+            }
         }
 
         var renderer = new RaylibRenderBackend();
@@ -122,8 +228,7 @@ internal static class DesktopGame
             }
 
             platform.TargetFrameRate = 60;
-            var noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
-            renderer.Notice = prefs.OpenReport.PlayerMessage;
+            renderer.ShowNotice(recoveryNotice, NoticeSeconds);
 
             GameContent.Install(runtime);
             // One line per scene change: players see the game is alive, tests know when the garage is up.
@@ -146,10 +251,7 @@ internal static class DesktopGame
                 HandleFullscreenKeys();
                 manual?.Advance(1.0 / 60.0);
                 runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (renderer.Notice is not null && clock.RealTimeSinceStartup > noticeUntil)
-                {
-                    renderer.Notice = null;
-                }
+                renderer.ExpireNotice(clock.RealTimeSinceStartup);
 
                 // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
                 var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -161,7 +263,7 @@ internal static class DesktopGame
                 frame++;
                 if (takePicture)
                 {
-                    SaveScreenshot(ScreenshotFolder.NextPath(clock.LocalNow()));
+                    TakePicture(renderer, clock, captureFolder);
                 }
 
                 if (capturing && frame >= options.ScreenshotFrame)
@@ -219,32 +321,91 @@ internal static class DesktopGame
         }
     }
 
-    private static int SaveScreenshot(string path)
+    /// <summary>F12: a picture into the pictures folder; a failure is a line and a short notice, never a quit.</summary>
+    private static void TakePicture(RaylibRenderBackend renderer, IClock clock, string? captureFolder)
+    {
+        DropLibraryCaptures(captureFolder);
+        var path = ScreenshotFolder.NextPath(clock.LocalNow());
+        if (path is null)
+        {
+            Console.Error.WriteLine("Vorlenza: no pictures folder is known (set HOME or XDG_PICTURES_DIR); no picture taken");
+            renderer.ShowNotice("No picture taken: there is no pictures folder.", clock.RealTimeSinceStartup + PictureNoticeSeconds);
+            return;
+        }
+
+        if (SaveScreenshot(path) != ExitCodes.Ok)
+        {
+            renderer.ShowNotice($"The picture could not be saved to {Path.GetDirectoryName(path)}.", clock.RealTimeSinceStartup + PictureNoticeSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The finished frame as a PNG at <paramref name="path"/>. Encoded in memory and written beside it under a
+    /// temporary name, so a full disk or a refused folder leaves no empty or partial picture and is never reported as
+    /// written.
+    /// </summary>
+    private static unsafe int SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
+        byte[] png;
 
         // Read after EndDrawing: the front buffer then holds the finished frame.
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(".png\0"u8)), &size);
+            if (data is null || size <= 0)
             {
-                Console.Error.WriteLine($"Vorlenza: could not write the screenshot to {full}");
-                return 1;
+                Console.Error.WriteLine($"Vorlenza: could not encode the screenshot for {full}");
+                return ExitCodes.Failed;
             }
+
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
 
+        var temporary = full + ".part";
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            Console.Error.WriteLine($"Vorlenza: could not write the screenshot to {full}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+
         Console.WriteLine($"Screenshot written to {full}");
-        return 0;
+        return ExitCodes.Ok;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
 

@@ -198,23 +198,40 @@ public sealed partial class Game : Component
         CheckDailyBonus();
         UpdateTargetFramerate();
         SelectCar(StoredCarOrDefault());
-        var user = Profile;
-        if (!user.IsCarAvailable(DefaultCarId))
-        {
-            user.SetCarAvailable(DefaultCarId);
-        }
 
+        // Checks each key of the grant, so a first start cut short is completed now.
+        Profile.SeedStartingCar(DefaultCarId);
         UpdateGUI();
     }
 
     /// <summary>
-    /// The stored truck, or the starting truck when the stored name is in no roster (an edited or older profile):
-    /// the garage must never be left without a truck.
+    /// The stored truck when it is in the roster and owned; else the starting truck when it is owned or nothing is
+    /// (a first start), else the first owned truck. An edited or older profile can neither leave the garage without
+    /// a truck nor put the player in a truck they do not own.
     /// </summary>
     private string StoredCarOrDefault()
     {
-        var stored = Profile.CurrentCar;
-        return FindSorted(stored) is null ? DefaultCarId : stored;
+        var user = Profile;
+        var stored = user.CurrentCar;
+        if (FindSorted(stored) is not null && user.IsCarAvailable(stored))
+        {
+            return stored;
+        }
+
+        if (user.IsCarAvailable(DefaultCarId))
+        {
+            return DefaultCarId;
+        }
+
+        foreach (var car in CarsSort)
+        {
+            if (car && user.IsCarAvailable(car.Name))
+            {
+                return car.Name;
+            }
+        }
+
+        return DefaultCarId;
     }
 
     private void HideCars()

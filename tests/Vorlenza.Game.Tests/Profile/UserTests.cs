@@ -69,8 +69,13 @@ public sealed class UserTests
             (u => u.TargetFps = 30, ["fps=30", "flush"]),
             (u => u.IsMusicEnabled = true, ["music=1", "flush"]),
             (u => u.IsSoundEnabled = false, ["carSound=0", "flush"]),
-            // Ownership comes with the first paint scheme owned and applied: three writes, three flushes.
-            (u => u.SetCarAvailable("Gazel"), ["Gazel=1", "flush", "GazelcarColor=0", "flush", "GazelboughtColor0=1", "flush"]),
+            // Ownership comes with the first paint scheme owned and applied: three writes in one batch, one flush.
+            (u => u.SetCarAvailable("Gazel"), ["begin", "Gazel=1", "GazelcarColor=0", "GazelboughtColor0=1", "commit", "flush"]),
+            (u => u.SetCarWheel("Gazel", "Wheel-3"), ["Gazelwheel=\"Wheel-3\"", "flush"]),
+            (u => u.SetCarDisk("Gazel", "disk-4"), ["Gazeldisk=\"disk-4\"", "flush"]),
+            (u => u.SetCarWheelBought("Gazel", "Wheel-3"), ["GazelwheelboughtWheel-3=1", "flush"]),
+            (u => u.SetCarDiskBought("Gazel", "disk-4"), ["Gazeldiskboughtdisk-4=1", "flush"]),
+            (u => u.SetGdprAnswer(false), ["GDPR=0", "flush"]),
         };
 
         foreach (var (set, log) in cases)
@@ -225,7 +230,7 @@ public sealed class UserTests
         Assert.False(user.IsSoundEnabled);
         Assert.False(user.IsAppRated);
         Assert.Equal(60, user.TargetFps);
-        Assert.Equal(99, user.DailyCurrentDay); // out of range is the daily bonus's to handle
+        Assert.Equal(4, user.DailyCurrentDay); // read into its range, see the range test
     }
 
     [Fact]
