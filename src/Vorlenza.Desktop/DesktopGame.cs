@@ -61,7 +61,11 @@ internal static class DesktopGame
                 Console.Error.WriteLine("Vorlenza: " + recovery);
             }
 
-            ReportSaving(prefs, location.Path);
+            if (prefs.NotSavingReason is not null)
+            {
+                ReportSaving(prefs, location.Path);
+            }
+
             prefs.SavingChanged += () => ReportSaving(prefs, location.Path);
 
             // The window library saves its own F12 and Ctrl+F12 captures into the working folder: give it one of its

@@ -4,6 +4,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 
@@ -59,6 +60,7 @@ public static class GarageShell
         var paint = MenuButton(dock.Transform, "Paint", 2, UiArt.Icon.Paint);
         var wheels = MenuButton(dock.Transform, "Wheels", 3, UiArt.Icon.Wheels);
         var start = StartButton(mainMenu.Transform);
+        SaveNoticeLayout.Build(mainMenu.Transform);
 
         // Race controls sit under every window, so pause, defeat and results cover them.
         var raceLayer = Ui.Node("RaceLayer", root);
@@ -136,6 +138,7 @@ public static class GarageShell
         var iconImg = Ui.Panel("Icon", pill.Transform, Ui.MiddleLeft, new Vector2(-8, 0), new Vector2(icon.Width, icon.Height), Color.White, icon);
         iconImg.RaycastTarget = false;
         var label = Ui.Label("caption", pill.Transform, Ui.MiddleLeft, new Vector2(icon.Width + 8, 2), new Vector2(width - icon.Width - 36, H), "0", 54, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        label.GameObject.AddComponent<UIFitText>();
         return label;
     }
 

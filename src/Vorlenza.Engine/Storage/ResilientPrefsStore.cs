@@ -389,7 +389,7 @@ public sealed class ResilientPrefsStore : IPrefsStore, IPrefsSaveStatus, IBatchT
             return;
         }
 
-        NotSavingReason = PrefsProblems.Describe(e);
+        NotSavingReason = PrefsProblems.Describe(e, _medium.Name);
         _lockedOut = PrefsProblems.IsLock(e);
         _nextRetry = _clock.GetTimestamp() + (long)(RetryInterval.TotalSeconds * _clock.TimestampFrequency);
         if (!TryCopyStored(_inner, out var stored) && !TryCopyStored(null, out stored))

@@ -164,8 +164,10 @@ public sealed class SqlitePrefsStore : IDurablePrefsStore, IBatchTarget
                 Pooling = false,
             }.ToString());
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCantOpen or SqliteReadOnly)
+        catch (SqliteException)
         {
+            // The write-ahead log's index cannot be made (read-only or full disk): read the main file alone, which
+            // holds everything once the log was folded back at the last close.
             return ReadSnapshotFrom(new SqliteConnectionStringBuilder
             {
                 DataSource = new Uri(fullPath).AbsoluteUri + "?immutable=1",
@@ -594,9 +596,9 @@ public sealed class SqlitePrefsStore : IDurablePrefsStore, IBatchTarget
         switch (FileKinds.Of(path))
         {
             case FileKind.Directory:
-                throw new PrefsUnavailableException($"{path} is a folder, not a profile file");
+                throw new PrefsUnavailableException("there is a folder where the profile file should be");
             case FileKind.Special:
-                throw new PrefsUnavailableException($"{path} is not a regular file");
+                throw new PrefsUnavailableException("there is a pipe or a device where the profile file should be");
         }
     }
 
