@@ -120,23 +120,36 @@ internal static class DesktopGame
         prefs.Dispose();
     }
 
+    /// <summary>
+    /// A folder of the game's own for the window library's captures: in the state folder (emptied now, so a capture
+    /// left by a killed game goes too), else a new temporary one. Null when neither can be made.
+    /// </summary>
     private static string? WorkInCaptureFolder()
     {
-        try
+        foreach (var make in (ReadOnlySpan<Func<string?>>)[InStateFolder, () => Directory.CreateTempSubdirectory("vorlenza-").FullName])
         {
-            var dir = Directory.CreateTempSubdirectory("vorlenza-").FullName;
-            Directory.SetCurrentDirectory(dir);
-            return dir;
-        }
-        catch (IOException)
-        {
-            // Not being able to move is harmless: only stray captures would land where the game was started.
-        }
-        catch (UnauthorizedAccessException)
-        {
+            try
+            {
+                if (make() is { } dir)
+                {
+                    DropLibraryCaptures(dir);
+                    Directory.SetCurrentDirectory(dir);
+                    return dir;
+                }
+            }
+            catch (IOException)
+            {
+                // Not being able to move is harmless: only stray captures would land where the game was started.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
         }
 
         return null;
+
+        static string? InStateFolder() =>
+            CrashReporter.StateDirectory() is { } state ? Directory.CreateDirectory(Path.Combine(state, "window-captures")).FullName : null;
     }
 
     private static void RemoveCaptureFolder(string? folder)

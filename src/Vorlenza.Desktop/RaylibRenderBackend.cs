@@ -50,8 +50,10 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     public void LoadFonts()
     {
         _layouts.Clear();
-        var codepoints = CodepointSet.ForUi();
         var regular = FontLocator.FindFontPath();
+
+        // Only what the font has goes into the atlas; what it lacks would bake as empty boxes anyway.
+        var codepoints = CodepointSet.ForUi(regular);
         if (regular is not null)
         {
             _font = Raylib.LoadFontEx(regular, BakedFontSize, codepoints, codepoints.Length);
