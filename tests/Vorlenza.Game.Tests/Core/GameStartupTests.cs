@@ -157,6 +157,26 @@ public sealed class GameStartupTests
         Assert.Equal(new Color(1, 1, 1, 0.8f), GarageFixture.Body(f.Car("Gazel")).Color); // scheme 42 paints nothing
     }
 
+    [Theory]
+    [InlineData("Hauler", new[] { "Gazel" }, "Gazel")]
+    [InlineData("Hauler", new[] { "Pickup" }, "Pickup")]
+    [InlineData("Hauler", new[] { "Pickup", "Hauler" }, "Hauler")]
+    public void A_stored_truck_that_is_not_owned_is_not_driven(string stored, string[] owned, string driven)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetString(User.PlayerCurrentCar, stored);
+        foreach (var car in owned)
+        {
+            prefs.SetInt(car, 1);
+        }
+
+        var f = new GarageFixture(prefs);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(driven, f.Game.CurrentCar!.Name);
+        Assert.Single(f.Game._cars, c => c.ActiveSelf);
+    }
+
     [Fact]
     public void Selecting_a_truck_not_owned_shows_it_without_storing_it()
     {
