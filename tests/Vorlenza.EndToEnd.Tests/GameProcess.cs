@@ -62,9 +62,10 @@ internal sealed class GameProcess : IDisposable
         return dll;
     }
 
-    public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string>(), args);
+    public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string?>(), args);
 
-    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>Starts the game with these environment variables set, or removed where the value is null.</summary>
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -84,7 +85,14 @@ internal sealed class GameProcess : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "data");
         foreach (var (k, v) in environment)
         {
-            psi.Environment[k] = v;
+            if (v is null)
+            {
+                psi.Environment.Remove(k);
+            }
+            else
+            {
+                psi.Environment[k] = v;
+            }
         }
 
         return new GameProcess(Process.Start(psi)!);

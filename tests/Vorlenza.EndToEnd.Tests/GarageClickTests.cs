@@ -13,7 +13,7 @@ public sealed class GarageClickTests : IDisposable
     public void Closing_the_daily_bonus_then_upgrades_opens_its_panel_over_the_menu_and_close_brings_the_menu_back()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
-        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
             "--profile", Path.Combine(_dir, "profile.db"));
         Assert.True(game.WaitForOutput("MainScene ready", TimeSpan.FromSeconds(60)), "the garage never came up:\n" + game.Output);
         var window = Xdotool("search", "--sync", "--name", "^Vorlenza$").Trim().Split('\n')[0];
@@ -44,6 +44,10 @@ public sealed class GarageClickTests : IDisposable
         Assert.NotEqual(before.Pixel(upgrades.X, upgrades.Y), open.Pixel(upgrades.X, upgrades.Y));
         Assert.False(IsOrange(closed.Pixel(header.X, header.Y)), "the panel stayed open after its close button");
         Assert.Equal(before.Pixel(upgrades.X, upgrades.Y), closed.Pixel(upgrades.X, upgrades.Y));
+
+        // Only the game's pictures: none of the window library's own F12 captures is left in the game's folders.
+        Assert.Equal(4, Directory.GetFiles(Path.Combine(_dir, "pics", "Vorlenza"), "*.png").Length);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "state"), "*.png", SearchOption.AllDirectories));
     }
 
     private static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 90 and < 210 && p.B < 90;
@@ -67,7 +71,7 @@ public sealed class GarageClickTests : IDisposable
         Xdotool("mousemove", "--window", window, p.X.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Y.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("timeout") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add("20");
