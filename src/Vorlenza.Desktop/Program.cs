@@ -130,7 +130,9 @@ internal static class Program
             {
                 ProfileSource.CommandLine => $"{location.Path} (from --profile)",
                 ProfileSource.Environment => $"{location.Path} (from ${ProfilePath.EnvironmentVariable})",
-                _ => $"{location.Path} (in $XDG_DATA_HOME, else ~/.local/share)",
+                _ => Path.IsPathFullyQualified(Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? string.Empty)
+                    ? $"{location.Path} (from $XDG_DATA_HOME)"
+                    : $"{location.Path} (under the home folder)",
             };
         var folders = XdgFolders.ForCurrentUser();
         return

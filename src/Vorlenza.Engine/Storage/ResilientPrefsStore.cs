@@ -108,59 +108,14 @@ public sealed class ResilientPrefsStore : IPrefsStore, IPrefsSaveStatus, IBatchT
         return TryGetInMemory(key, out _);
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (Saving)
-        {
-            try
-            {
-                return _inner!.GetInt(key, defaultValue);
-            }
-            catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
-            {
-                StopSaving(e);
-            }
-        }
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, defaultValue, static (store, k, d) => store.GetInt(k, d));
 
-        return TryGetInMemory(key, out var value) && value is int i ? i : defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, defaultValue, static (store, k, d) => store.GetFloat(k, d));
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (Saving)
-        {
-            try
-            {
-                return _inner!.GetFloat(key, defaultValue);
-            }
-            catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
-            {
-                StopSaving(e);
-            }
-        }
-
-        return TryGetInMemory(key, out var value) && value is float f ? f : defaultValue;
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (Saving)
-        {
-            try
-            {
-                return _inner!.GetString(key, defaultValue);
-            }
-            catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
-            {
-                StopSaving(e);
-            }
-        }
-
-        return TryGetInMemory(key, out var value) && value is string s ? s : defaultValue;
-    }
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, defaultValue, static (store, k, d) => store.GetString(k, d));
 
     public void SetInt(string key, int value) => Put(key, value);
 
@@ -477,6 +432,25 @@ public sealed class ResilientPrefsStore : IPrefsStore, IPrefsSaveStatus, IBatchT
         (float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y),
         _ => a.Equals(b),
     };
+
+    /// <summary>From the store while saving (a failing read stops saving); else from memory, as its own kind only.</summary>
+    private T Read<T>(string key, T defaultValue, Func<IPrefsStore, string, T, T> direct)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Saving)
+        {
+            try
+            {
+                return direct(_inner!, key, defaultValue);
+            }
+            catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
+            {
+                StopSaving(e);
+            }
+        }
+
+        return TryGetInMemory(key, out var value) && value is T typed ? typed : defaultValue;
+    }
 
     private bool TryGetInMemory(string key, out object? value)
     {

@@ -30,11 +30,9 @@ public sealed class SqlitePrefsStore : IDurablePrefsStore, IBatchTarget
     private const long KindFloat = 2;
     private const long KindString = 3;
 
-    // SQLite's primary result codes for a file that is not a usable database, and for one that cannot be written.
+    // SQLite's primary result codes for a file that is not a usable database.
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteCantOpen = 14;
 
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
 

@@ -239,6 +239,37 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("coins"));
     }
 
+    [Fact]
+    public void A_write_the_database_refuses_half_way_through_a_batch_keeps_none_of_the_batch()
+    {
+        var path = _folder.PathOf("profile.db");
+        using (var store = SqlitePrefsStore.Open(path))
+        {
+            store.SetInt("money", 500);
+            using (var raw = ProfileDb.Connect(path))
+            {
+                ProfileDb.Execute(raw, "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'boom' BEGIN SELECT RAISE(ABORT, 'injected'); END");
+            }
+
+            using (var batch = store.Begin())
+            {
+                store.SetInt("money", 200);
+                store.SetInt("Kamaz", 1);
+                var error = Assert.Throws<SqliteException>(() => store.SetInt("boom", 1));
+                Assert.Contains("injected", error.Message, StringComparison.Ordinal);
+                Assert.Throws<PrefsBatchAbandonedException>(batch.Commit);
+            }
+
+            Assert.Equal(500, store.GetInt("money"));
+            Assert.False(store.HasKey("Kamaz"));
+            store.SetInt("money", 70);
+        }
+
+        using var reopened = SqlitePrefsStore.Open(path);
+        Assert.Equal(70, reopened.GetInt("money"));
+        Assert.False(reopened.HasKey("Kamaz"));
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private static void MakePipe(string path)
