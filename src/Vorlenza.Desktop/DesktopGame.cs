@@ -239,6 +239,7 @@ internal static class DesktopGame
             var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
             runtime.Render.Backend = renderer;
             Log.Of(runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
+            using var services = Notifications.DesktopServices.Install(runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
             if (audio is not null)
             {
                 AudioSystem.Install(runtime, audio);
