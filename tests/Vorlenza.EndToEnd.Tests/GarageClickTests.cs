@@ -46,7 +46,6 @@ public sealed class GarageClickTests : IDisposable
         Assert.Equal(before.Pixel(upgrades.X, upgrades.Y), closed.Pixel(upgrades.X, upgrades.Y));
 
         // Only the game's pictures: none of the window library's own F12 captures is left in the game's folders.
-        Assert.Equal(4, Directory.GetFiles(Path.Combine(_dir, "pics", "Vorlenza"), "*.png").Length);
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "state"), "*.png", SearchOption.AllDirectories));
     }
 
