@@ -28,14 +28,17 @@ status=0
 
 dotnet build Vorlenza.sln -nologo -v quiet -clp:ErrorsOnly || { echo "0 passed, 1 failed"; exit 1; }
 
+suites=0
 run_suite() {
   local name=$1; shift
+  suites=$((suites + 1))
   "$@" dotnet test "tests/$name" --no-build -nologo -v quiet \
     --logger "trx;LogFileName=$results/$name.trx" --logger "console;verbosity=minimal" || status=1
 }
 
 run_suite Vorlenza.Engine.Tests
 run_suite Vorlenza.Game.Tests
+run_suite Vorlenza.Content.Tests
 run_suite Vorlenza.EndToEnd.Tests xvfb-run -a -s "-screen 0 1280x720x24"
 
 passed=0; failed=0
@@ -46,6 +49,8 @@ for trx in "$results"/*.trx; do
   f=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")
   passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0}))
 done
-[ "$(ls "$results"/*.trx 2>/dev/null | wc -l)" -eq 3 ] || { status=1; failed=$((failed + 1)); echo "A suite wrote no results" >&2; }
+# One result file per suite run: a suite that crashed before reporting must not pass unseen.
+written=$(ls "$results"/*.trx 2>/dev/null | wc -l)
+[ "$written" -eq "$suites" ] || { status=1; failed=$((failed + suites - written)); echo "$((suites - written)) of $suites suites wrote no results" >&2; }
 echo "$passed passed, $failed failed"
 exit $status

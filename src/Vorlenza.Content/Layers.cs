@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content;
 
@@ -21,6 +23,25 @@ public static class Layers
     public const int Player = 11;
 
     public const int LostCargo = 18;
+
+    /// <summary>
+    /// The drawing layers, back to front. Far and Background hold skies and parallax scenery, Middle the hills in
+    /// front of them, Road the ground. Bot number i draws on "i + 1" with its cargo and the player's truck on "4", so
+    /// each truck is drawn whole over the one behind it; Foreground holds grass and spray in front of everything.
+    /// </summary>
+    public static IReadOnlyList<string> SortingOrder { get; } =
+    [
+        "Far", "Background", "Middle", SortingLayers.Default, "Road",
+        "1", "2", "3", "4", "5", "6", "7", "8",
+        "Cargo", "Foreground", "UI",
+    ];
+
+    // Before any content is authored, whichever entry point loads the content first: a renderer ranks its layer
+    // the moment the layer is named.
+#pragma warning disable CA2255 // The content is the game's own library, loaded by its own hosts and tests.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterSortingLayers() => SortingLayers.Register(SortingOrder);
 
     public static void Apply(GameRuntime runtime)
     {

@@ -257,11 +257,11 @@ internal static class DesktopGame
             };
             if (options.DriveRoad is { } road)
             {
-                DriveSession.Install(runtime, road);
+                TestDrive.Install(runtime, road);
             }
 
             runtime.RunLoadInitializers();
-            runtime.Scenes.LoadScene(GameContent.FirstScene);
+            runtime.Scenes.LoadScene(options.Scene is { } piece ? Showcase.Install(runtime, piece) : GameContent.FirstScene);
 
             var frame = 0;
             while (!Raylib.WindowShouldClose())

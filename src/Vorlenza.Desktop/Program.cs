@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.Globalization;
+using Vorlenza.Content.Dev;
 using Vorlenza.Engine.Storage;
 
 namespace Vorlenza.Desktop;
@@ -43,6 +44,7 @@ internal static class Program
         var seed = table.Number("--seed", "N", "Seed of the game's randomness, for repeatable runs", int.MinValue, int.MaxValue);
         var frameStats = table.Flag("--frame-stats", "Developer: run without the frame limiter and print frame times at exit");
         var drive = table.Number("--drive", "N", $"Developer: put the current truck on road N (1 to {Roads}) to try it by hand", 1, Roads);
+        var scene = table.Text("--scene", "NAME", "Developer: show one window, panel, truck or prop alone (--scene list prints the names)", CheckScene);
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.");
         foreach (var option in table.Options)
@@ -73,6 +75,12 @@ internal static class Program
             return ExitCodes.CannotStart;
         }
 
+        if (scene.GetOr(parse, null!) == "list")
+        {
+            Console.WriteLine(string.Join(Environment.NewLine, Showcase.Names));
+            return ExitCodes.Ok;
+        }
+
         TryParseSize(windowSize.GetOr(parse, "1280x720"), out var w, out var h);
         var options = new DesktopOptions
         {
@@ -85,6 +93,7 @@ internal static class Program
             Seed = seed.TryGet(parse, out var s) ? s : null,
             FrameStats = parse.GetValue(frameStats),
             DriveRoad = drive.TryGet(parse, out var road) ? road : null,
+            Scene = scene.GetOr(parse, null!),
         };
         return DesktopGame.Run(options);
     }
@@ -104,6 +113,9 @@ internal static class Program
 
     private static string? CheckSize(string text) =>
         TryParseSize(text, out _, out _) ? null : $"--window-size wants WIDTHxHEIGHT from 320x240 to 16384x16384, e.g. 1280x720, not '{text}'";
+
+    private static string? CheckScene(string name) =>
+        name == "list" || Showcase.Contains(name) ? null : $"--scene knows nothing called '{name}'; --scene list prints the names";
 
     private static string? CheckPng(string text)
     {
@@ -176,4 +188,6 @@ internal sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public int? DriveRoad { get; init; }
+
+    public string? Scene { get; init; }
 }

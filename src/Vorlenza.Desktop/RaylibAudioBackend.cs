@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vorlenza.Content.Audio;
 using Vorlenza.Engine.Audio;
 
 namespace Vorlenza.Desktop;
@@ -8,7 +9,9 @@ namespace Vorlenza.Desktop;
 /// <summary>
 /// Plays the engine's voices through Raylib. Each clip becomes 16-bit PCM once: a Sound for plays that end (each
 /// overlapping play an alias of it, so one-shots stack), and an in-memory WAV that looping voices stream as Music,
-/// which wraps inside the stream buffer, so a loop such as the engine hum has no gap. Installed only when the audio
+/// which wraps inside the stream buffer, so a loop such as the engine hum has no gap. A streamed clip (the music)
+/// plays through a raw AudioStream fed from a <see cref="StreamPump"/>: a few thousand frames are made each frame
+/// and handed over a buffer half at a time, so no frame pays for a whole block. Installed only when the audio
 /// device opened; any failure to make a voice leaves that voice silent.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -20,12 +23,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     private const int StreamBufferFrames = 32768;
 
+    /// <summary>
+    /// Frames a streamed voice makes per frame at most: 0.09 s of sound, five times what a 60 Hz frame plays, so a
+    /// voice is ready to start within a few frames and catches up after a slow one; about half a millisecond of work.
+    /// </summary>
+    private const int StreamFillFrames = 4096;
+
+    /// <summary>Made-ahead room of a streamed voice: two halves of the device buffer and a little over.</summary>
+    private const int StreamRingFrames = (2 * StreamBufferFrames) + StreamFillFrames;
+
     private const string SelfTestVariable = "VORLENZA_AUDIO_SELFTEST";
 
     private readonly Dictionary<AudioClip, ClipData> _clips = new();
     private readonly List<Slot?> _slots = new();
     private readonly Stack<int> _free = new();
     private SelfTest? _selfTest;
+    private MusicCheck? _musicCheck;
+    private short[] _staging = [];
     private bool _disposed;
 
     public RaylibAudioBackend()
@@ -33,9 +47,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
 
         // Read once: the end-to-end sound check asks for a chime and the engine hum at start.
-        if (Environment.GetEnvironmentVariable(SelfTestVariable) == "1")
+        var selfTest = Environment.GetEnvironmentVariable(SelfTestVariable);
+        if (selfTest == "1")
         {
             _selfTest = new SelfTest();
+        }
+        else if (selfTest == "music")
+        {
+            _musicCheck = new MusicCheck(Environment.GetEnvironmentVariable(SelfTestVariable + "_TRACK"));
         }
     }
 
@@ -49,7 +68,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         var data = DataFor(clip);
         var slot = new Slot { Clip = data, Loop = loop };
-        if (loop)
+        if (clip.IsStreamed)
+        {
+            slot.Streamed = true;
+            slot.Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
+            if (!Raylib.IsAudioStreamValid(slot.Stream))
+            {
+                return 0;
+            }
+        }
+        else if (loop)
         {
             if (!data.EnsureWav())
             {
@@ -104,7 +132,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        if (s.Loop)
+        if (s.Streamed)
+        {
+            Raylib.StopAudioStream(s.Stream);
+            Raylib.UnloadAudioStream(s.Stream);
+        }
+        else if (s.Loop)
         {
             Raylib.StopMusicStream(s.Music);
             Raylib.UnloadMusicStream(s.Music);
@@ -140,7 +173,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var volume = pitch > 0.01f ? Math.Clamp(gain, 0f, 1f) : 0f;
         var rate = Math.Clamp(pitch, 0.05f, 4f);
         var rayPan = 0.5f - (Math.Clamp(pan, -1f, 1f) * 0.5f); // Raylib's pan: 1 is the left side
-        if (s.Loop)
+        if (s.Streamed)
+        {
+            Raylib.SetAudioStreamVolume(s.Stream, volume);
+            Raylib.SetAudioStreamPitch(s.Stream, rate);
+            Raylib.SetAudioStreamPan(s.Stream, rayPan);
+        }
+        else if (s.Loop)
         {
             Raylib.SetMusicVolume(s.Music, volume);
             Raylib.SetMusicPitch(s.Music, rate);
@@ -164,7 +203,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         s.Position = 0;
         s.Since = Stopwatch.GetTimestamp();
         s.Paused = false;
-        if (s.Loop)
+        if (s.Streamed)
+        {
+            // Sound starts once the first half of the device buffer is made, a few frames from now.
+            Raylib.StopAudioStream(s.Stream);
+            s.Pump = new StreamPump(s.Clip.Clip, StreamRingFrames, s.Loop);
+            s.StreamStarted = false;
+            s.Playing = true;
+            Feed(s);
+        }
+        else if (s.Loop)
         {
             Raylib.PlayMusicStream(s.Music);
 
@@ -181,7 +229,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (Get(voice) is { } s)
         {
-            if (s.Loop)
+            if (s.Streamed)
+            {
+                Raylib.StopAudioStream(s.Stream);
+                s.Playing = false;
+                s.Pump = null;
+            }
+            else if (s.Loop)
             {
                 Raylib.StopMusicStream(s.Music);
             }
@@ -198,7 +252,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             s.Catch();
             s.Paused = true;
-            if (s.Loop)
+            if (s.Streamed)
+            {
+                Raylib.PauseAudioStream(s.Stream);
+            }
+            else if (s.Loop)
             {
                 Raylib.PauseMusicStream(s.Music);
             }
@@ -215,7 +273,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             s.Paused = false;
             s.Since = Stopwatch.GetTimestamp();
-            if (s.Loop)
+            if (s.Streamed)
+            {
+                Raylib.ResumeAudioStream(s.Stream);
+            }
+            else if (s.Loop)
             {
                 Raylib.ResumeMusicStream(s.Music);
             }
@@ -233,6 +295,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return false;
         }
 
+        if (s.Streamed)
+        {
+            return s.Playing && !s.Paused;
+        }
+
         return s.Loop ? Raylib.IsMusicStreamPlaying(s.Music) : Raylib.IsSoundPlaying(s.Sound);
     }
 
@@ -241,6 +308,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (Get(voice) is not { } s)
         {
             return 0;
+        }
+
+        if (s.Streamed)
+        {
+            if (!s.StreamStarted)
+            {
+                return 0;
+            }
+
+            s.Catch();
+            var length = s.Clip.Clip.Length;
+            return s.Loop && length > 0 ? s.Position % length : Math.Min(s.Position, length);
         }
 
         if (s.Loop)
@@ -262,7 +341,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         for (var i = 0; i < _slots.Count; i++)
         {
-            if (_slots[i] is { Loop: true, Paused: false } s)
+            if (_slots[i] is { Streamed: true, Playing: true, Paused: false } streamed)
+            {
+                Feed(streamed);
+            }
+            else if (_slots[i] is { Streamed: false, Loop: true, Paused: false } s)
             {
                 Raylib.UpdateMusicStream(s.Music);
             }
@@ -271,6 +354,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_selfTest is not null && !_selfTest.Step(this))
         {
             _selfTest = null;
+        }
+
+        if (_musicCheck is not null && !_musicCheck.Step(this))
+        {
+            _musicCheck = null;
         }
     }
 
@@ -298,6 +386,52 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _disposed = true;
     }
 
+    /// <summary>Makes a little more of a streamed voice and hands the device every half it has room for.</summary>
+    private void Feed(Slot s)
+    {
+        if (s.Pump is not { } pump)
+        {
+            return;
+        }
+
+        pump.Fill(StreamFillFrames);
+        var half = StreamBufferFrames * pump.Channels;
+        if (_staging.Length < half)
+        {
+            _staging = new short[half];
+        }
+
+        while ((pump.Buffered >= StreamBufferFrames || (pump.SourceEnded && pump.Buffered > 0)) && Raylib.IsAudioStreamProcessed(s.Stream))
+        {
+            var frames = pump.Take(_staging.AsSpan(0, half));
+            fixed (short* data = _staging)
+            {
+                // A short last block is padded with silence by Raylib.
+                Raylib.UpdateAudioStream(s.Stream, data, frames);
+            }
+
+            if (!s.StreamStarted)
+            {
+                Raylib.PlayAudioStream(s.Stream);
+                s.StreamStarted = true;
+                s.Position = 0;
+                s.Since = Stopwatch.GetTimestamp();
+            }
+        }
+
+        // Over once everything made has been heard: the device plays silence after the last block.
+        if (s.StreamStarted && pump.Drained)
+        {
+            s.Catch();
+            if (s.Position >= s.Clip.Clip.Length)
+            {
+                Raylib.StopAudioStream(s.Stream);
+                s.Playing = false;
+                s.Pump = null;
+            }
+        }
+    }
+
     private ClipData DataFor(AudioClip clip)
     {
         if (!_clips.TryGetValue(clip, out var data))
@@ -319,6 +453,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         public required ClipData Clip;
         public bool Loop;
+        public bool Streamed;
+        public AudioStream Stream;
+        public StreamPump? Pump;
+        public bool StreamStarted;
+        public bool Playing;
         public Sound Sound;
         public Music Music;
         public bool Paused;
@@ -514,6 +653,52 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
 
             return true;
+        }
+    }
+
+    /// <summary>
+    /// One music track through the streamed path for twelve seconds after a second's wait: the sound check's music
+    /// mode, which hears what the device really gets from the sequencer.
+    /// </summary>
+    private sealed class MusicCheck(string? track)
+    {
+        private const double LeadIn = 1.0;
+        private const double Seconds = 12.0;
+        private long _created;
+        private int _voice;
+
+        public bool Step(RaylibAudioBackend backend)
+        {
+            if (_created == 0)
+            {
+                _created = Stopwatch.GetTimestamp();
+            }
+
+            var t = Stopwatch.GetElapsedTime(_created).TotalSeconds;
+            if (t < LeadIn)
+            {
+                return true;
+            }
+
+            if (_voice == 0)
+            {
+                var tracks = Vorlenza.Content.Audio.Music.MusicLibrary.Tracks();
+                var index = int.TryParse(track, out var i) ? Math.Clamp(i, 0, tracks.Length - 1) : 0;
+                _voice = backend.CreateVoice(tracks[index], loop: false);
+                backend.SetVoice(_voice, 1f, 1f, 0f);
+                backend.Play(_voice);
+                Console.WriteLine(_voice > 0 ? $"Vorlenza: music check started {tracks[index].Name}" : "Vorlenza: music check could not make a voice");
+                return _voice > 0;
+            }
+
+            if (t < LeadIn + Seconds)
+            {
+                return true;
+            }
+
+            backend.DestroyVoice(_voice);
+            Console.WriteLine("Vorlenza: music check finished");
+            return false;
         }
     }
 }

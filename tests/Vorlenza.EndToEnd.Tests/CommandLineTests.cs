@@ -26,6 +26,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--profile", ""], "--profile wants a file name, not an empty one" },
         { ["--seed", "twelve"], "--seed wants a whole number from -2147483648 to 2147483647, not 'twelve'" },
         { ["--window-size", "10x10"], "--window-size wants WIDTHxHEIGHT from 320x240 to 16384x16384, e.g. 1280x720, not '10x10'" },
+        { ["--scene", "nothing"], "--scene knows nothing called 'nothing'; --scene list prints the names" },
         { ["--bogus"], "Unrecognized command or argument '--bogus'" },
         { ["extra"], "Unrecognized command or argument 'extra'" },
         // No response files: an argument naming a file is not read as more arguments.

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Cargo;
+using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Vorlenza.Content.Art.Roads;
+using Vorlenza.Content.Data;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Common;
+using Vorlenza.Game.Field.Scenery;
 
 namespace Vorlenza.Content.Roads;
 
@@ -385,62 +389,6 @@ internal static class Backgrounds
             }
 
             view.Decals.Add(sprites[rnd.Range(0, sprites.Count)], new Vector2(x, y), "Far", (int)(y * 2f), scale, 0f, rnd.Value < 0.5f, t, scale * flatten);
-        }
-    }
-}
-
-/// <summary>Keeps an object at a share of the camera's position: x added to its parent's motion, y followed.</summary>
-internal sealed class ParallaxFollow : Component
-{
-    public float FactorX { get; set; }
-
-    public float FactorY { get; set; }
-
-    protected override void OnLateUpdate()
-    {
-        if (Camera.MainOf(Runtime) is not { } cam)
-        {
-            return;
-        }
-
-        var c = cam.Transform.Position;
-        Transform.LocalPosition = new Vector3(FactorX * c.X, FactorY * c.Y, Transform.LocalPosition.Z);
-    }
-}
-
-/// <summary>The sky fills the view wherever the camera goes; the sun and the snowfall keep their place in it.</summary>
-internal sealed class SkyBackdrop : Component
-{
-    public Transform? Gradient { get; set; }
-
-    public Transform? Sun { get; set; }
-
-    public Transform? Snowfall { get; set; }
-
-    protected override void OnLateUpdate()
-    {
-        if (Camera.MainOf(Runtime) is not { } cam)
-        {
-            return;
-        }
-
-        var c = cam.Transform.Position;
-        var half = cam.HalfExtents;
-        Transform.Position = new Vector3(c.X, c.Y, Transform.Position.Z);
-        if (Gradient is not null)
-        {
-            // The gradient sprite is 1 × 1 world units: stretch it over the view with a margin.
-            Gradient.LocalScale = new Vector2(half.X * 2.2f, half.Y * 2.2f);
-        }
-
-        if (Sun is not null)
-        {
-            Sun.LocalPosition = new Vector3(half.X * 0.55f, half.Y * 0.62f, 0f);
-        }
-
-        if (Snowfall is not null)
-        {
-            Snowfall.LocalPosition = new Vector3(0f, half.Y * 0.6f, 0f);
         }
     }
 }

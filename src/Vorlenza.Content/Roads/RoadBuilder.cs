@@ -1,8 +1,11 @@
 using System.Numerics;
+using Vorlenza.Content.Art.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Common;
 using Vorlenza.Game.Core;
+using Vorlenza.Game.Field.Scenery;
 using Vorlenza.Game.Trucks;
 
 namespace Vorlenza.Content.Roads;
@@ -33,7 +36,7 @@ internal static class RoadBuilder
         var reward = root.AddComponent<RoadReward>();
         reward.minReward = def.MinReward;
         reward.maxReward = def.MaxReward;
-        root.AddComponent<RoadInfo>().Definition = def;
+        root.AddComponent<RoadInfo>().Profile = def.Profile;
 
         var ground = Child(root, "Ground", Vector2.Zero);
         BuildSurface(ground, def, style);
@@ -52,7 +55,7 @@ internal static class RoadBuilder
 
         var view = ground.AddComponent<SceneryView>();
         view.BakeRoot = root.Transform;
-        Scenery.Fill(view, def, style);
+        RoadScenery.Fill(view, def, style);
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 at)
@@ -181,37 +184,4 @@ internal static class RoadBuilder
         r.SortingLayerName = layer;
         r.SortingOrder = order;
     }
-}
-
-/// <summary>Which road is out now, for decorations outside the road that stand at its start or finish.</summary>
-public sealed class RoadInfo : Component
-{
-    public RoadDefinition? Definition { get; internal set; }
-
-    /// <summary>The road shown most recently in this runtime that is still shown, if any.</summary>
-    public static RoadInfo? Current(GameRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var list = runtime.GetService<ShownRoads>();
-        return list is { Count: > 0 } ? list[^1] : null;
-    }
-
-    protected override void OnShown()
-    {
-        var list = Runtime.GetService<ShownRoads>();
-        if (list is null)
-        {
-            list = new ShownRoads();
-            Runtime.SetService(list);
-        }
-
-        list.Remove(this);
-        list.Add(this);
-    }
-
-    protected override void OnHidden() => Runtime.GetService<ShownRoads>()?.Remove(this);
-
-    protected override void OnDestroyed() => Runtime.GetService<ShownRoads>()?.Remove(this);
-
-    private sealed class ShownRoads : List<RoadInfo>;
 }

@@ -1,3 +1,4 @@
+using Vorlenza.Content.Data;
 using Vorlenza.Engine;
 
 namespace Vorlenza.Content.Roads;

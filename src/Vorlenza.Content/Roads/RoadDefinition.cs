@@ -1,31 +1,8 @@
 using System.Numerics;
+using Vorlenza.Content.Data;
+using Vorlenza.Game.Core;
 
 namespace Vorlenza.Content.Roads;
-
-/// <summary>A stretch of road between two x positions, metres.</summary>
-public readonly record struct RoadRange(float X0, float X1)
-{
-    public float Length => X1 - X0;
-
-    public float Middle => (X0 + X1) / 2f;
-
-    public bool Contains(float x) => x >= X0 && x <= X1;
-}
-
-/// <summary>A boost area: a trigger over the road from X0 to X1 giving bots a turbo with this chance.</summary>
-public readonly record struct BoostArea(float X0, float X1, int Chance)
-{
-    public RoadRange Range => new(X0, X1);
-}
-
-/// <summary>A bridge: a plank deck over a ravine of the given depth below the deck.</summary>
-public readonly record struct Bridge(RoadRange Deck, RoadRange Ravine, float Depth);
-
-/// <summary>A rock or hump in the road: its centre, width and height.</summary>
-public readonly record struct Bump(float X, float Width, float Height);
-
-/// <summary>A jump ramp from its foot to its lip; a gap has a trench after the lip.</summary>
-public readonly record struct Ramp(float FootX, float LipX, RoadRange? Trench);
 
 /// <summary>
 /// One road's geometry, in metres: the surface the wheels roll on (x strictly rising), the ground as drawn (the
@@ -60,9 +37,13 @@ public sealed class RoadDefinition
         Ramps = ramps;
         Climbs = climbs;
         CameraOutline = cameraOutline;
+        Profile = new RoadProfile(plan.Kind, startX, finishX, surface, ground);
     }
 
     public RoadPlan Plan { get; }
+
+    /// <summary>The shape the game reads on a built road (start, finish, surface, ground).</summary>
+    public RoadProfile Profile { get; }
 
     public int Number => Plan.Number;
 
@@ -85,7 +66,7 @@ public sealed class RoadDefinition
     public float FinishX { get; }
 
     /// <summary>Start line to finish line.</summary>
-    public float Length => FinishX - StartX;
+    public float Length => Profile.Length;
 
     public IReadOnlyList<RoadRange> Mud { get; }
 
@@ -108,13 +89,13 @@ public sealed class RoadDefinition
     public float MaxX => Surface[^1].X;
 
     /// <summary>Height of the surface at x (clamped to the ends).</summary>
-    public float HeightAt(float x) => Polyline.HeightAt(Surface, x);
+    public float HeightAt(float x) => Profile.HeightAt(x);
 
     /// <summary>Height of the drawn ground at x.</summary>
-    public float GroundAt(float x) => Polyline.HeightAt(Ground, x);
+    public float GroundAt(float x) => Profile.GroundAt(x);
 
     /// <summary>Grade of the surface at x, degrees (positive uphill towards +x).</summary>
-    public float SlopeAt(float x) => Polyline.SlopeAt(Surface, x);
+    public float SlopeAt(float x) => Profile.SlopeAt(x);
 
     /// <summary>The steepest surface segment, degrees (absolute).</summary>
     public float MaxSlope()
@@ -127,73 +108,5 @@ public sealed class RoadDefinition
         }
 
         return max;
-    }
-}
-
-/// <summary>Helpers over x-sorted polylines.</summary>
-public static class Polyline
-{
-    /// <summary>Index of the segment holding x: points[i].X ≤ x ≤ points[i + 1].X, clamped to the ends.</summary>
-    public static int Segment(IReadOnlyList<Vector2> points, float x)
-    {
-        ArgumentNullException.ThrowIfNull(points);
-        int lo = 0, hi = points.Count - 2;
-        if (hi < 0)
-        {
-            return 0;
-        }
-
-        while (lo < hi)
-        {
-            var mid = (lo + hi + 1) / 2;
-            if (points[mid].X <= x)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return lo;
-    }
-
-    public static float HeightAt(IReadOnlyList<Vector2> points, float x)
-    {
-        ArgumentNullException.ThrowIfNull(points);
-        if (points.Count == 1)
-        {
-            return points[0].Y;
-        }
-
-        var i = Segment(points, x);
-        var a = points[i];
-        var b = points[i + 1];
-        var t = Math.Clamp((x - a.X) / (b.X - a.X), 0f, 1f);
-        return a.Y + (b.Y - a.Y) * t;
-    }
-
-    public static float SlopeAt(IReadOnlyList<Vector2> points, float x)
-    {
-        ArgumentNullException.ThrowIfNull(points);
-        var i = Segment(points, x);
-        var d = points[i + 1] - points[i];
-        return MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-    }
-
-    /// <summary>Lowest and highest height of the polyline over [x0, x1].</summary>
-    public static (float Min, float Max) Range(IReadOnlyList<Vector2> points, float x0, float x1)
-    {
-        ArgumentNullException.ThrowIfNull(points);
-        var min = MathF.Min(HeightAt(points, x0), HeightAt(points, x1));
-        var max = MathF.Max(HeightAt(points, x0), HeightAt(points, x1));
-        for (var i = Segment(points, x0) + 1; i < points.Count && points[i].X < x1; i++)
-        {
-            min = MathF.Min(min, points[i].Y);
-            max = MathF.Max(max, points[i].Y);
-        }
-
-        return (min, max);
     }
 }

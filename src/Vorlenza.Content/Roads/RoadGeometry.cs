@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vorlenza.Content.Data;
+using Vorlenza.Content.Roads.Sections;
 using Vorlenza.Engine;
 
 namespace Vorlenza.Content.Roads;
@@ -33,7 +35,7 @@ internal static class RoadGeometry
     private const float MaxSegment = 2.5f;
     private const float CrestRadius = 12f;
     private const float SagRadius = 8f;
-    private const float LipRadius = 7f;
+    internal const float LipRadius = 7f;
     // The race camera holds the truck a little below the middle of the view, so at the widest zoom the view's
     // floor hangs about ten metres under the truck: the outline's floor stays below that, so the camera is only
     // ever held back at the ends of the road, never on it.
@@ -42,12 +44,6 @@ internal static class RoadGeometry
     private const float CameraWindow = 45f;
     private const float CameraStep = 5f;
     private const float RippleHeight = 0.11f;
-
-    /// <summary>Deck ends stand this far inside a bridge section; the ravine opens a little further in.</summary>
-    private const float Abutment = 3f;
-    private const float RavineInset = 4.5f;
-
-    private readonly record struct Pvi(float X, float Y, float Radius);
 
     /// <summary>Where the finish line of a road stands, from its sections alone.</summary>
     public static float FinishOf(RoadPlan plan)
@@ -59,134 +55,14 @@ internal static class RoadGeometry
     public static RoadDefinition Build(RoadPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var pvis = new List<Pvi>();
-        var mud = new List<RoadRange>();
-        var boosts = new List<BoostArea>();
-        var bridges = new List<Bridge>();
-        var bumps = new List<Bump>();
-        var ramps = new List<Ramp>();
-        var climbs = new List<RoadRange>();
-        var rnd = new RandomService(plan.Seed);
-
-        void Add(float x, float y, float radius = 0f) => pvis.Add(new Pvi(x, y, radius));
-
-        Add(LeftEnd, 3.5f);
-        Add(LeftEnd + 22f, 0f);
-        Add(StartStraight, 0f);
-        var x = StartStraight;
-        var h = 0f;
-        foreach (var s in plan.Sections)
-        {
-            var x0 = x;
-            var len = s.Length;
-            var x1 = x0 + len;
-            switch (s.Type)
-            {
-                case SectionTypes.Flat:
-                    Add(x1, h);
-                    break;
-                case SectionTypes.Hills:
-                {
-                    var waves = Math.Max(1, s.Count);
-                    var n = Math.Max(8, (int)MathF.Ceiling(len / 2f));
-                    for (var k = 1; k <= n; k++)
-                    {
-                        var t = k / (float)n;
-                        Add(x0 + t * len, h + s.Height * (1f - MathF.Cos(MathF.Tau * waves * t)) / 2f);
-                    }
-
-                    break;
-                }
-
-                case SectionTypes.Climb:
-                    h += s.Height;
-                    Add(x1, h);
-                    if (MathF.Atan2(s.Height, len) * 180f / MathF.PI >= 12f)
-                    {
-                        climbs.Add(new RoadRange(x0, x1));
-                    }
-
-                    break;
-                case SectionTypes.Descent:
-                    h -= s.Height;
-                    Add(x1, h);
-                    break;
-                case SectionTypes.Jump:
-                {
-                    var lip = x0 + len * 0.3f;
-                    Add(lip, h + s.Height, LipRadius);
-                    Add(lip + len * 0.4f, h - s.Depth);
-                    h -= s.Depth;
-                    Add(x1, h);
-                    ramps.Add(new Ramp(x0, lip, null));
-                    break;
-                }
-
-                case SectionTypes.Gap:
-                {
-                    var gap = s.Gap;
-                    var lip = x0 + (len - gap) * 0.45f;
-                    var wall = gap * 0.3f;
-                    Add(lip, h + s.Height, LipRadius);
-                    Add(lip + wall, h - s.Depth);
-                    Add(lip + gap - wall, h - s.Depth);
-                    Add(lip + gap, h + s.Height * 0.6f, LipRadius);
-                    Add(x1, h);
-                    ramps.Add(new Ramp(x0, lip, new RoadRange(lip, lip + gap)));
-                    break;
-                }
-
-                case SectionTypes.Bridge:
-                    Add(x1, h);
-                    bridges.Add(new Bridge(
-                        new RoadRange(Snap(x0 + Abutment), Snap(x1 - Abutment)),
-                        new RoadRange(Snap(x0 + RavineInset), Snap(x1 - RavineInset)),
-                        s.Depth > 0f ? s.Depth : 7f));
-                    break;
-                case SectionTypes.Bumps:
-                {
-                    Add(x1, h);
-                    var count = Math.Max(1, s.Count);
-                    var maxGrade = MathF.Tan(plan.MaxSlope * 0.85f * MathF.PI / 180f);
-                    for (var i = 0; i < count; i++)
-                    {
-                        var bh = s.Height * rnd.Range(0.75f, 1.2f);
-                        var bw = MathF.Max(1.4f, MathF.PI * bh / maxGrade * 1.05f) * rnd.Range(1f, 1.4f);
-                        var room = len / count;
-                        var cx = x0 + room * (i + 0.5f) + rnd.Range(-0.25f, 0.25f) * MathF.Max(0f, room - bw);
-                        bumps.Add(new Bump(cx, bw, bh));
-                    }
-
-                    break;
-                }
-
-                case SectionTypes.MudHole:
-                    Add(x0 + len / 2f, h - (s.Height > 0f ? s.Height : 0.3f));
-                    Add(x1, h);
-                    mud.Add(new RoadRange(Snap(x0 + 1f), Snap(x1 - 1f)));
-                    break;
-                default:
-                    throw new InvalidOperationException($"Road {plan.Number}: unknown section type '{s.Type}'.");
-            }
-
-            if (s.Mud && s.Type != SectionTypes.MudHole)
-            {
-                mud.Add(new RoadRange(Snap(x0), Snap(x1)));
-            }
-
-            if (s.Boost is { } chance)
-            {
-                boosts.Add(new BoostArea(x0 + 1f, x0 + 11f, chance));
-            }
-
-            x = x1;
-        }
-
+        var road = LaySections(plan, out var x);
+        var h = road.Height;
+        var (mud, bridges, bumps) = (road.Mud, road.Bridges, road.Bumps);
         var finishX = x + FinishStraight;
-        Add(finishX, h);
-        Add(finishX + 55f, h);
-        Add(finishX + 78f, h + 3f);
-        Add(finishX + RightTail, h + 3f);
+        road.Point(finishX, h);
+        road.Point(finishX + 55f, h);
+        road.Point(finishX + 78f, h + 3f);
+        road.Point(finishX + RightTail, h + 3f);
 
         MergeTouching(mud);
 
@@ -199,11 +75,11 @@ internal static class RoadGeometry
             xs[i] = LeftEnd + i * SampleStep;
         }
 
-        EvaluateProfile(pvis, xs, ys);
+        EvaluateProfile(road.Points, xs, ys);
         AddDetails(plan, xs, ys, finishX, bridges, bumps);
         LayDecks(xs, ys, bridges);
         var gs = (float[])ys.Clone();
-        DigRavines(xs, gs, bridges, rnd);
+        DigRavines(xs, gs, bridges, road.Random);
 
         var forced = new List<float>();
         foreach (var m in mud)
@@ -228,10 +104,44 @@ internal static class RoadGeometry
 
         var ground = Thin(xs, gs, groundForced);
         var outline = CameraOutline(xs, gs, StartX - CameraMarginX, finishX + CameraMarginX);
-        return new RoadDefinition(plan, surface, ground, StartX, finishX, mud, boosts, bridges, bumps, ramps, climbs, outline);
+        return new RoadDefinition(plan, surface, ground, StartX, finishX, mud, road.Boosts, bridges, bumps, road.Ramps, road.Climbs, outline);
     }
 
-    private static float Snap(float x) => MathF.Round(x / SampleStep) * SampleStep;
+    /// <summary>
+    /// The bank behind the start, the start straight, then each section by its kind, with its mud and boost; x comes
+    /// out where the last section ends.
+    /// </summary>
+    private static SectionBuilder LaySections(RoadPlan plan, out float x)
+    {
+        var road = new SectionBuilder(plan);
+        road.Point(LeftEnd, 3.5f);
+        road.Point(LeftEnd + 22f, 0f);
+        road.Point(StartStraight, 0f);
+        x = StartStraight;
+        foreach (var s in plan.Sections)
+        {
+            var kind = RoadSection.Of(s.Type)
+                ?? throw new InvalidOperationException($"Road {plan.Number}: unknown section type '{s.Type}' (known: {string.Join(", ", RoadSection.Types)}).");
+            road.Begin(x, s.Length);
+            kind.Lay(s, road);
+            if (s.Mud && !kind.LaysOwnMud)
+            {
+                road.Mud.Add(new RoadRange(Snap(road.X0), Snap(road.X1)));
+            }
+
+            if (s.Boost is { } chance)
+            {
+                road.Boosts.Add(new BoostArea(road.X0 + 1f, road.X0 + 11f, chance));
+            }
+
+            x = road.X1;
+        }
+
+        return road;
+    }
+
+    /// <summary>An x on the road's sampling grid.</summary>
+    internal static float Snap(float x) => MathF.Round(x / SampleStep) * SampleStep;
 
     private static void MergeTouching(List<RoadRange> ranges)
     {
@@ -247,7 +157,7 @@ internal static class RoadGeometry
     }
 
     /// <summary>Straight grades between the points, each corner rounded by a parabola of its radius.</summary>
-    private static void EvaluateProfile(List<Pvi> pvis, float[] xs, float[] ys)
+    private static void EvaluateProfile(IReadOnlyList<GradePoint> pvis, float[] xs, float[] ys)
     {
         var k = 0;
         for (var i = 0; i < xs.Length; i++)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Vorlenza.Content.Art.Roads;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Common;
+using Vorlenza.Game.Field.Scenery;
 
 namespace Vorlenza.Content.Roads;
 
@@ -9,7 +12,7 @@ namespace Vorlenza.Content.Roads;
 /// top, mud, plank ramps, boost chevrons, bridges over their ravines with water below, stones, rocks on the bumps,
 /// tufts, trees and signs.
 /// </summary>
-internal static class Scenery
+internal static class RoadScenery
 {
     private const string Road = "Road";
     private const string Middle = "Middle";

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Trucks;
 
 namespace Vorlenza.Content.Roads;
 
@@ -148,9 +150,9 @@ internal static class WheelParticles
 
     private static Sprite Clod(GroundStyle k)
     {
-        var s = new Sketch(-0.16f, -0.16f, 0.16f, 0.16f, 200f);
+        var s = Pen.InBox(-0.16f, -0.16f, 0.16f, 0.16f, 200f);
         var light = k.Tag == GroundKinds.Snow ? Color.FromHex("#9A928A") : k.MudLight;
-        s.Fill(s.V(light, 0.14f, k.MudDark, -0.14f), Shapes.Blob(Vector2.Zero, 0.13f, 0.1f, k.Tag.Length, 0.25f, 20));
+        s.Fill(s.V(light, 0.14f, k.MudDark, -0.14f), Outline.Blob(Vector2.Zero, 0.13f, 0.1f, k.Tag.Length, 0.25f, 20));
         s.Circle(Color.White.WithAlpha(0.35f), -0.04f, 0.04f, 0.03f);
         if (k.Tag == GroundKinds.Snow)
         {
@@ -158,19 +160,5 @@ internal static class WheelParticles
         }
 
         return s.Bake("clod-" + k.Tag, Vector2.Zero);
-    }
-}
-
-/// <summary>Turns its emitter's direction round the vertical while the object is mirrored by a negative x scale.</summary>
-internal sealed class MirroredEmission : Component
-{
-    public float BaseDirection { get; set; }
-
-    protected override void OnUpdate()
-    {
-        if (GetComponent<ParticleEmitter>() is { } e)
-        {
-            e.Direction = Transform.LossyScale.X < 0f ? 180f - BaseDirection : BaseDirection;
-        }
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Field.Scenery;
 
 namespace Vorlenza.Content.Scenes;
 
@@ -13,16 +15,6 @@ public static class GaragePreviewWorld
 {
     /// <summary>World height of the yard's surface; the truck stands here.</summary>
     public const float GroundTop = -2.4f;
-
-    private static readonly Color SkyTop = Color.FromHex("#2F7FD1");
-    private static readonly Color SkyHorizon = Color.FromHex("#BFE6F5");
-    private static readonly Color HillFar = Color.FromHex("#8CC3B8");
-    private static readonly Color HillFarTop = Color.FromHex("#A9D6C4");
-    private static readonly Color HillNear = Color.FromHex("#6FB25A");
-    private static readonly Color HillNearDark = Color.FromHex("#4E9444");
-    private static readonly Color DirtTop = Color.FromHex("#A0703F");
-    private static readonly Color DirtDeep = Color.FromHex("#5E3B22");
-    private static readonly Color Pebble = Color.FromHex("#C9A27A");
 
     /// <summary>The view of the garage yard: the camera keeps inside it.</summary>
     public static readonly Vector2[] GarageBounds = [new(-20, -6), new(20, -6), new(20, 9), new(-20, 9)];
@@ -38,16 +30,16 @@ public static class GaragePreviewWorld
         var camPos = new GameObject("camPos", root.Transform);
         camPos.Transform.LocalPosition = new Vector3(0, -1f, 0);
 
-        Place(root, "Sky", SkySprite(), new Vector2(0, 0), "Far", 0);
-        Place(root, "Sun", SunSprite(), new Vector2(4.6f, 2.9f), "Far", 1);
-        Place(root, "HillsFar", HillsSprite("HillsFar", 4.2f, HillFarTop, HillFar, 11), new Vector2(0, GroundTop - 0.2f), "Background", 0);
+        Place(root, "Sky", GarageArt.Sky, new Vector2(0, 0), "Far", 0);
+        Place(root, "Sun", GarageArt.Sun, new Vector2(4.6f, 2.9f), "Far", 1);
+        Place(root, "HillsFar", GarageArt.HillsFar, new Vector2(0, GroundTop - 0.2f), "Background", 0);
         var clouds = new GameObject("Clouds", root.Transform);
         AddCloud(clouds, new Vector2(-5.8f, 3.4f), 1.0f, 0.06f);
         AddCloud(clouds, new Vector2(1.2f, 3.9f), 0.7f, 0.04f);
         AddCloud(clouds, new Vector2(7.6f, 2.2f), 0.85f, 0.05f).FlipX = true;
         AddCloud(clouds, new Vector2(-11f, 1.8f), 0.6f, 0.035f);
-        Place(root, "HillsNear", HillsSprite("HillsNear", 2.6f, HillNear, HillNearDark, 29), new Vector2(0, GroundTop - 0.3f), "Middle", 0);
-        Place(root, "Ground", GroundSprite(), new Vector2(0, GroundTop), "Road", 0);
+        Place(root, "HillsNear", GarageArt.HillsNear, new Vector2(0, GroundTop - 0.3f), "Middle", 0);
+        Place(root, "Ground", GarageArt.Yard, new Vector2(0, GroundTop), "Road", 0);
         AddWindmill(root, new Vector2(6.8f, GroundTop + 1.05f), 0.55f);
 
         var dust = new GameObject("Dust", root.Transform);
@@ -86,129 +78,18 @@ public static class GaragePreviewWorld
         return r;
     }
 
-    private static Sprite SkySprite()
-    {
-        // A soft sky needs few pixels: the gradient stays smooth under bilinear filtering.
-        const int W = 256, H = 256;
-        var art = new VectorArt().Rect(Paint.Linear(SkyTop, new Vector2(0, 0), SkyHorizon, new Vector2(0, H * 0.78f)), 0, 0, W, H);
-        return new Sprite("Sky", W, H, art, new Vector2(0.5f, 0.3f), pixelsPerUnit: W / 48f);
-    }
-
-    private static Sprite SunSprite()
-    {
-        const int S = 320;
-        var c = S / 2f;
-        var art = new VectorArt()
-            .Circle(Paint.Radial(Palette.Sun.WithAlpha(0.32f), new Vector2(c, c), Palette.Sun.WithAlpha(0f), c), c, c, c)
-            .Circle(Paint.Radial(Color.FromHex("#FFE9A8").WithAlpha(0.55f), new Vector2(c, c), Palette.Sun.WithAlpha(0f), c * 0.55f), c, c, c * 0.55f)
-            .Circle(Paint.Linear(Color.FromHex("#FFE27A"), new Vector2(c, c - 60), Palette.Sun, new Vector2(c, c + 60)), c, c, 60);
-        return new Sprite("Sun", S, S, art, pixelsPerUnit: 100f);
-    }
-
-    /// <summary>A long band of rolling hills; the seed picks the rhythm so the two rows do not line up.</summary>
-    private static Sprite HillsSprite(string name, float heightUnits, Color top, Color bottom, int seed)
-    {
-        const float Ppu = 60f;
-        const float WidthUnits = 48f;
-        var w = (int)(WidthUnits * Ppu);
-        var h = (int)(heightUnits * Ppu);
-        var pts = new List<Vector2>(260);
-        var phase = seed * 0.37f;
-        for (var i = 0; i <= 240; i++)
-        {
-            var x = w * i / 240f;
-            var u = x / w * MathF.Tau;
-            var wave = 0.55f + 0.22f * MathF.Sin(u * 3f + phase) + 0.14f * MathF.Sin(u * 7f + phase * 2.1f) + 0.06f * MathF.Sin(u * 13f + phase * 0.7f);
-            pts.Add(new Vector2(x, h * (1f - Math.Clamp(wave, 0.05f, 0.98f))));
-        }
-
-        pts.Add(new Vector2(w, h));
-        pts.Add(new Vector2(0, h));
-        var art = new VectorArt().Polygon(Paint.Linear(top, new Vector2(0, 0), bottom, new Vector2(0, h)), pts.ToArray());
-        return new Sprite(name, w, h, art, new Vector2(0.5f, 0f), Ppu);
-    }
-
-    private static Sprite GroundSprite()
-    {
-        const float Ppu = 80f;
-        const int W = (int)(48 * Ppu);
-        const int H = (int)(3.2f * Ppu);
-        var art = new VectorArt()
-            .Rect(Paint.Linear(DirtTop, new Vector2(0, 0), DirtDeep, new Vector2(0, H)), 0, 10, W, H - 10);
-
-        // A worn track lighter than the verge, then a grass lip along the top edge.
-        art.Rect(Paint.Linear(Color.FromHex("#C0925E"), new Vector2(0, 10), Color.FromHex("#C0925E00"), new Vector2(0, 70)), 0, 10, W, 60);
-        art.Rect(Paint.Linear(Color.FromHex("#3B2414AA"), new Vector2(0, 14), Color.FromHex("#3B241400"), new Vector2(0, 34)), 0, 14, W, 20);
-        var rnd = new RandomService(7);
-        for (var i = 0; i < 260; i++)
-        {
-            var x = rnd.Range(0f, W);
-            var y = rnd.Range(70f, H - 8f);
-            var r = rnd.Range(2f, 6f);
-            art.Ellipse(Pebble.WithAlpha(rnd.Range(0.25f, 0.6f)), x, y, r * 1.5f, r);
-        }
-
-        var lip = new List<Vector2>(200);
-        for (var i = 0; i <= 192; i++)
-        {
-            var x = W * i / 192f;
-            lip.Add(new Vector2(x, 6 + 5 * MathF.Sin(i * 0.9f) + 3 * MathF.Sin(i * 2.3f)));
-        }
-
-        lip.Add(new Vector2(W, 18));
-        lip.Add(new Vector2(0, 18));
-        art.Polygon(Paint.Linear(Color.FromHex("#8CD35F"), new Vector2(0, 0), Palette.GrassDark, new Vector2(0, 18)), lip.ToArray());
-        return new Sprite("YardGround", W, H, art, new Vector2(0.5f, 1f), Ppu);
-    }
-
     /// <summary>A small windmill on the far hill; its sails turn slowly so the yard never looks frozen.</summary>
     private static void AddWindmill(GameObject root, Vector2 at, float scale)
     {
-        var tower = Place(root, "Windmill", WindmillTower(), at, "Background", 1);
+        var tower = Place(root, "Windmill", GarageArt.WindmillTower, at, "Background", 1);
         tower.Transform.LocalScale = new Vector2(scale, scale);
         var sails = new GameObject("Sails", tower.Transform);
         sails.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
         var r = sails.AddComponent<SpriteRenderer>();
-        r.Sprite = WindmillSails();
+        r.Sprite = GarageArt.WindmillSails;
         r.SortingLayerName = "Background";
         r.SortingOrder = 2;
         sails.AddComponent<Spin>().DegreesPerSecond = -24f;
-    }
-
-    private static Sprite WindmillTower()
-    {
-        const int W = 120, H = 260;
-        var wall = Paint.Linear(Color.FromHex("#F3E9D8"), new Vector2(30, 0), Color.FromHex("#CDBFA8"), new Vector2(90, 0));
-        var art = new VectorArt()
-            .Polygon(wall, new Vector2(40, 20), new Vector2(80, 20), new Vector2(96, H), new Vector2(24, H))
-            .Polygon(Color.FromHex("#B5523B"), new Vector2(32, 26), new Vector2(60, 0), new Vector2(88, 26))
-            .RoundedRect(Color.FromHex("#6B4A34"), 50, H - 52, 20, 52, 9)
-            .Circle(Color.FromHex("#7FA7C2"), 60, 90, 9);
-        return new Sprite("WindmillTower", W, H, art, new Vector2(0.5f, 0f), 100f);
-    }
-
-    private static Sprite WindmillSails()
-    {
-        const int S = 300;
-        const float C = S / 2f;
-        var art = new VectorArt();
-        for (var i = 0; i < 4; i++)
-        {
-            var a = i * MathF.PI / 2f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var side = new Vector2(-dir.Y, dir.X);
-            var c = new Vector2(C, C);
-            art.Stroke(Color.FromHex("#6B4A34"), 6, false, c, c + dir * 140);
-            art.Polygon(
-                Color.FromHex("#EDE4D3E8"),
-                c + dir * 34 + side * 4,
-                c + dir * 138 + side * 4,
-                c + dir * 138 + side * 30,
-                c + dir * 34 + side * 24);
-        }
-
-        art.Circle(Color.FromHex("#4A3323"), C, C, 12);
-        return new Sprite("WindmillSails", S, S, art, new Vector2(0.5f, 0.5f), 100f);
     }
 
     private static SpriteRenderer AddCloud(GameObject parent, Vector2 at, float scale, float speed)
@@ -217,49 +98,10 @@ public static class GaragePreviewWorld
         go.Transform.LocalPosition = new Vector3(at, 0);
         go.Transform.LocalScale = new Vector2(scale, scale);
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = CloudSprite;
+        r.Sprite = GarageArt.Cloud;
         r.SortingLayerName = "Background";
         r.SortingOrder = -1;
         go.AddComponent<CloudDrift>().Speed = speed;
         return r;
-    }
-
-    private static readonly Sprite CloudSprite = MakeCloud();
-
-    private static Sprite MakeCloud()
-    {
-        const int W = 400, H = 200;
-        var body = Paint.Linear(Color.White, new Vector2(0, 40), Color.FromHex("#DCEBF5"), new Vector2(0, 180));
-        var art = new VectorArt()
-            .Circle(body, 120, 120, 62)
-            .Circle(body, 200, 92, 80)
-            .Circle(body, 285, 118, 60)
-            .RoundedRect(body, 60, 110, 290, 72, 36);
-        return new Sprite("Cloud", W, H, art, new Vector2(0.5f, 0.5f), 100f);
-    }
-
-    private sealed class Spin : Component
-    {
-        public float DegreesPerSecond { get; set; }
-
-        protected override void OnUpdate() => Transform.LocalRotation += DegreesPerSecond * Time.DeltaTime;
-    }
-
-    /// <summary>Clouds creep along and wrap round the sky band.</summary>
-    private sealed class CloudDrift : Component
-    {
-        public float Speed { get; set; }
-
-        protected override void OnUpdate()
-        {
-            var p = Transform.LocalPosition;
-            p.X += Speed * Time.DeltaTime;
-            if (p.X > 16f)
-            {
-                p.X = -16f;
-            }
-
-            Transform.LocalPosition = p;
-        }
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
+using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
+using Vorlenza.Game.Trucks;
 using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Content.Scenes;
@@ -31,30 +33,42 @@ public static class MainScene
     {
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
-        var shell = GarageShell.Build();
-        var hud = RaceHud.Build(shell.RaceLayer);
+        var shell = GarageScreen.Build();
+        var hud = new RaceHudLayout().Build(shell.RaceLayer);
         var field = new GameObject("Field");
         cameraControl.backGrounds = [.. RoadContent.BuildBackgroundSets(field.Transform)];
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
+        Audio.AudioRig.Build();
 
         var game = new GameObject("Game").AddComponent<GameController>();
-        game._captionPlayerLevel = shell.CaptionPlayerLevel;
-        game._captionMoney = shell.CaptionMoney;
-        game._captionGold = shell.CaptionGold;
         game.start = shell.Start;
         game.mainMenu = shell.MainMenu;
         game.carStatePanel = shell.CarStatePanel;
         game.menuLevel1 = shell.Captions;
         game.garage = world;
         game.cameraControl = cameraControl;
-        game._roadsTransform = roads.Transform;
         var (particles, particlesMud) = RoadContent.ParticleTemplates;
         game.particles = [.. particles.Select(p => p.Template)];
         game.particlesMud = [.. particlesMud.Select(p => p.Template)];
         game.roadPlanks = RoadContent.BuildRoadPlanks(field.Transform);
-        game._cars = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
+        var roster = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
+        game.Configure(new GameController.Parts
+        {
+            RoadsTransform = roads.Transform,
+            CaptionPlayerLevel = shell.CaptionPlayerLevel,
+            CaptionMoney = shell.CaptionMoney,
+            CaptionGold = shell.CaptionGold,
+            Cars = roster,
+        });
+
+        // The window layer answers a player's truck giving up.
+        foreach (var car in roster)
+        {
+            car.GetComponent<CarControl>()!.Defeated += _ => shell.Interface.ShowDefeat();
+        }
+
         game.turboButton = hud.TurboButton;
         game.raceUi = hud.RaceUi;
         game.raceDuration = hud.RaceDuration;

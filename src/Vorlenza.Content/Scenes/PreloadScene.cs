@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vorlenza.Content.Art;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Preload;
 
@@ -37,8 +37,7 @@ public static class PreloadScene
         Ui.Label("Loading", root, Ui.BottomCenter, new Vector2(0, 230), new Vector2(900, 60), "Loading…", 40, Palette.Muted);
 
         var loader = new GameObject("EntryPoint").AddComponent<EntryPoint>();
-        loader._progressSlider = slider;
-        loader._waitTime = WaitTime;
+        loader.Configure(new EntryPoint.Parts(slider, WaitTime: WaitTime));
         _ = scene;
     }
 }

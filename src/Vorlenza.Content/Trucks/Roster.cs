@@ -1,13 +1,15 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
-using Vorlenza.Engine;
-using Vorlenza.Engine.Rendering;
+using Vorlenza.Content.Art.Trucks;
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Content.UI;
+using Vorlenza.Engine;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
-using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
+using Vorlenza.Game.UI.Elements;
 
 namespace Vorlenza.Content.Trucks;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Trucks;
+using Vorlenza.Content.Audio;
 using Vorlenza.Content.Cargo;
+using Vorlenza.Content.Data;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Physics;
@@ -41,7 +43,46 @@ public static class TruckRig
     {
         var layout = model.Layout;
         var d = entry.Drive;
+        EquipChassis(car, layout, d);
+        EquipWheels(car, model, d);
 
+        car.AddComponent<ConstantForce2D>();
+        var sound = car.AddComponent<AudioSource>();
+        sound.Clip = EngineClip;
+        sound.Loop = true;
+        sound.Volume = 0.55f;
+        sound.PlayOnCreate = true;
+        sound.Enabled = false;
+
+        var exhaust = new Vector2(layout.Rear + 0.25f, layout.WheelRadius * 0.9f);
+        var smoke = Smoke(car, "smoke", exhaust, turbo: false);
+        var turboSmoke = Smoke(car, "turboSmoke", exhaust, turbo: true);
+        var control = EquipDrive(car, layout, d, smoke, turboSmoke);
+
+        var wheelControl = car.AddComponent<WheelControl>();
+        wheelControl.wheels = [.. TruckArt.Tyres(layout.WheelRadius)];
+        wheelControl.disks = [.. TruckArt.Rims(layout.WheelRadius)];
+
+        EquipCargo(car, model, entry, layer);
+        SetLayer(car, layer);
+        return control;
+    }
+
+    /// <summary>
+    /// The joint's spring frequency for the wanted ride frequency of the chassis. The joint's spring is tuned to the
+    /// light wheel, not to the share of the chassis that rests on it, so it is stiffened by the square root of the
+    /// ratio of the two masses.
+    /// </summary>
+    public static float JointFrequency(DriveEntry d, int wheelCount)
+    {
+        var sprungPerWheel = d.ChassisMass / Math.Max(1, wheelCount);
+        var effective = d.WheelMass * sprungPerWheel / (d.WheelMass + sprungPerWheel);
+        return d.SuspensionFrequency * MathF.Sqrt(sprungPerWheel / effective);
+    }
+
+    /// <summary>The chassis body and its colliders: frame, cabin and the bed's walls.</summary>
+    private static void EquipChassis(GameObject car, TruckLayout layout, DriveEntry d)
+    {
         var chassis = car.AddComponent<Rigidbody2D>();
         chassis.Mass = d.ChassisMass;
         chassis.AngularDamping = 0.05f;
@@ -56,7 +97,12 @@ public static class TruckRig
         {
             Polygon(colliders, "bedWall" + i, walls[i]);
         }
+    }
 
+    /// <summary>A body, a tyre collider and a ground-reading wheel on each wheel object, sprung on a motored joint.</summary>
+    private static void EquipWheels(GameObject car, TruckModel model, DriveEntry d)
+    {
+        var layout = model.Layout;
         var wheelsRoot = car.Transform.Find("wheels")!.GameObject;
         var tyreMaterial = new PhysicsMaterial2D("tyre." + model.Id, friction: d.TyreFriction, bounciness: 0.05f);
         for (var i = 0; i < layout.Wheels.Count; i++)
@@ -80,19 +126,11 @@ public static class TruckRig
             joint.UseMotor = true;
             joint.Motor = new JointMotor2D(0f, d.Torque);
         }
+    }
 
-        car.AddComponent<ConstantForce2D>();
-        var sound = car.AddComponent<AudioSource>();
-        sound.Clip = EngineClip;
-        sound.Loop = true;
-        sound.Volume = 0.55f;
-        sound.PlayOnCreate = true;
-        sound.Enabled = false;
-
-        var exhaust = new Vector2(layout.Rear + 0.25f, layout.WheelRadius * 0.9f);
-        var smoke = Smoke(car, "smoke", exhaust, turbo: false);
-        var turboSmoke = Smoke(car, "turboSmoke", exhaust, turbo: true);
-
+    /// <summary>The drive controller with the truck's figures.</summary>
+    private static CarControl EquipDrive(GameObject car, TruckLayout layout, DriveEntry d, ParticleEmitter smoke, ParticleEmitter turboSmoke)
+    {
         var control = car.AddComponent<CarControl>();
         control.speed = d.Speed;
         control.addSpeed = d.AddSpeed;
@@ -113,26 +151,7 @@ public static class TruckRig
         control.constanteForceBreak = new Vector2(-d.BrakeForce, 0f);
         control.smoke = smoke;
         control.turboSmoke = turboSmoke;
-
-        var wheelControl = car.AddComponent<WheelControl>();
-        wheelControl.wheels = [.. TruckArt.Tyres(layout.WheelRadius)];
-        wheelControl.disks = [.. TruckArt.Rims(layout.WheelRadius)];
-
-        EquipCargo(car, model, entry, layer);
-        SetLayer(car, layer);
         return control;
-    }
-
-    /// <summary>
-    /// The joint's spring frequency for the wanted ride frequency of the chassis. The joint's spring is tuned to the
-    /// light wheel, not to the share of the chassis that rests on it, so it is stiffened by the square root of the
-    /// ratio of the two masses.
-    /// </summary>
-    public static float JointFrequency(DriveEntry d, int wheelCount)
-    {
-        var sprungPerWheel = d.ChassisMass / Math.Max(1, wheelCount);
-        var effective = d.WheelMass * sprungPerWheel / (d.WheelMass + sprungPerWheel);
-        return d.SuspensionFrequency * MathF.Sqrt(sprungPerWheel / effective);
     }
 
     private static void EquipCargo(GameObject car, TruckModel model, TruckEntry entry, int layer)

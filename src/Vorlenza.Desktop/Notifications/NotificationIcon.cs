@@ -1,4 +1,4 @@
-using Vorlenza.Content.UI;
+using Vorlenza.Content.Art;
 using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Desktop.Notifications;

@@ -391,7 +391,7 @@ public static class Synth
     }
 
     /// <summary>Seeded white noise in −1..1, the same for the same seed on every machine.</summary>
-    internal struct NoiseSource
+    public struct NoiseSource
     {
         private uint _state;
 

@@ -1,27 +1,52 @@
 namespace Vorlenza.Engine.Rendering;
 
 /// <summary>
-/// The world's drawing layers, back to front. Far and Background hold skies and parallax scenery, Middle the hills
-/// in front of them, Default whatever names no layer, Road the ground. The player's truck draws on Default, bot
-/// number i on "i + 1" with its cargo, so each truck is drawn whole over the one behind it; Cargo is for pieces
-/// that left their truck, Foreground for grass and spray in front of everything, UI for world-space markers.
+/// The world's drawing layers, back to front. The engine knows only <see cref="Default"/>; the game registers its
+/// own order once, before anything is drawn. A name that is not registered is a mistake in the content and is
+/// refused where it is set, rather than drawn quietly on the wrong layer.
 /// </summary>
 public static class SortingLayers
 {
     public const string Default = "Default";
 
-    private static readonly string[] Names =
-    [
-        "Far", "Background", "Middle", Default, "Road",
-        "1", "2", "3", "4", "5", "6", "7", "8",
-        "Cargo", "Foreground", "UI",
-    ];
+    private static readonly Lock Gate = new();
+    private static string[] _names = [Default];
 
-    public static IReadOnlyList<string> All => Names;
+    public static IReadOnlyList<string> All => _names;
 
-    public static int DefaultRank { get; } = Array.IndexOf(Names, Default);
+    public static int DefaultRank => Array.IndexOf(_names, Default);
 
-    /// <summary>Position of a layer in the drawing order; an unknown or missing name sorts as Default.</summary>
+    /// <summary>
+    /// Sets the drawing order, back to front; it must hold <see cref="Default"/> and no name twice. Registering the
+    /// same order again changes nothing; another order is refused, since ranks already handed out would go stale.
+    /// </summary>
+    public static void Register(IReadOnlyList<string> backToFront)
+    {
+        ArgumentNullException.ThrowIfNull(backToFront);
+        var names = backToFront.ToArray();
+        if (!names.Contains(Default) || names.Distinct(StringComparer.Ordinal).Count() != names.Length)
+        {
+            throw new ArgumentException($"Sorting layers need \"{Default}\" and each name once.", nameof(backToFront));
+        }
+
+        lock (Gate)
+        {
+            if (names.SequenceEqual(_names, StringComparer.Ordinal))
+            {
+                return;
+            }
+
+            if (_names.Length != 1)
+            {
+                throw new InvalidOperationException("The sorting layers are already registered in another order.");
+            }
+
+            _names = names;
+        }
+    }
+
+    /// <summary>Position of a layer in the drawing order; no name means <see cref="Default"/>.</summary>
+    /// <exception cref="ArgumentException">The name is not a registered layer.</exception>
     public static int RankOf(string? name)
     {
         if (name is null)
@@ -29,14 +54,15 @@ public static class SortingLayers
             return DefaultRank;
         }
 
-        for (var i = 0; i < Names.Length; i++)
+        var names = _names;
+        for (var i = 0; i < names.Length; i++)
         {
-            if (string.Equals(Names[i], name, StringComparison.Ordinal))
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
             {
                 return i;
             }
         }
 
-        return DefaultRank;
+        throw new ArgumentException($"No sorting layer is named \"{name}\" (the layers are {string.Join(", ", names)}).", nameof(name));
     }
 }

@@ -9,11 +9,29 @@ namespace Vorlenza.Game.Preload;
 /// </summary>
 public sealed class EntryPoint : Component
 {
-    internal Slider? _progressSlider;
-    internal string _targetSceneName = "MainScene";
-    internal float _waitTime = 5f;
-    internal AsyncOperation? _asyncOperation;
-    internal float _timeStamp;
+    private Slider? _progressSlider;
+    private string _targetSceneName = "MainScene";
+    private float _waitTime = 5f;
+    private AsyncOperation? _asyncOperation;
+    private float _timeStamp;
+
+    internal string TargetSceneName => _targetSceneName;
+
+    internal float WaitTime => _waitTime;
+
+    internal AsyncOperation? Loading => _asyncOperation;
+
+    /// <summary>The earliest moment of activation, in real seconds since start.</summary>
+    internal float TimeStamp => _timeStamp;
+
+    /// <summary>Takes what the preload scene authors; call while building the scene.</summary>
+    public void Configure(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _progressSlider = parts.ProgressSlider;
+        _targetSceneName = parts.TargetSceneName;
+        _waitTime = parts.WaitTime;
+    }
 
     protected override void OnCreate()
     {
@@ -49,4 +67,7 @@ public sealed class EntryPoint : Component
             _asyncOperation.AllowSceneActivation = true;
         }
     }
+
+    /// <summary>The loader as the scene authors it: its slider, the scene it loads and the minimum wait in seconds.</summary>
+    public sealed record Parts(Slider? ProgressSlider, string TargetSceneName = "MainScene", float WaitTime = 5f);
 }

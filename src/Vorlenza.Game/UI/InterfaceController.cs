@@ -9,19 +9,22 @@ namespace Vorlenza.Game.UI;
 /// </summary>
 public sealed class InterfaceController : Component
 {
-    internal UIWindowDefeat? _uiWindowDefeat;
-    internal UIWindowDailyBonus? _uiWindowDailyBonus;
-    internal UIWindowRateGame? _uiWindowRateGame;
-    internal UIWindowPause? _uiWindowPause;
-    internal UIWindowSelectLevel? _uiWindowSelectLevel;
-    internal UIWindowRaceFinished? _uiWindowRaceFinished;
-    internal UIWindowGDPR? _uiWindowGDPR;
-    internal UIPanelColor? _uiPanelColor;
-    internal UIPanelGarage? _uiPanelGarage;
-    internal GameObject? _mainCanvas;
-    internal GameObject? _mainMenu;
-    internal GameObject? _carStatePanel;
-    internal AbstractWindow?[] _windows = Array.Empty<AbstractWindow?>();
+    private UIWindowDefeat? _uiWindowDefeat;
+    private UIWindowDailyBonus? _uiWindowDailyBonus;
+    private UIWindowRateGame? _uiWindowRateGame;
+    private UIWindowPause? _uiWindowPause;
+    private UIWindowSelectLevel? _uiWindowSelectLevel;
+    private UIWindowRaceFinished? _uiWindowRaceFinished;
+    private UIWindowGDPR? _uiWindowGDPR;
+    private UIPanelColor? _uiPanelColor;
+    private UIPanelGarage? _uiPanelGarage;
+    private GameObject? _mainCanvas;
+    private GameObject? _mainMenu;
+    private GameObject? _carStatePanel;
+    private AbstractWindow?[] _windows = Array.Empty<AbstractWindow?>();
+
+    /// <summary>The windows <see cref="CloseAll"/> closes, gathered before the first frame.</summary>
+    internal IReadOnlyList<AbstractWindow?> Windows => _windows;
 
     public static InterfaceController? Instance => GameRuntime.CurrentOrNull?.Singletons.Get<InterfaceController>();
 
@@ -33,10 +36,35 @@ public sealed class InterfaceController : Component
 
     public UIPanelGarage? UiPanelGarage => _uiPanelGarage;
 
+    /// <summary>Takes the windows and screen parts the scene authors on the switchboard; call while building the scene.</summary>
+    public void Configure(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiWindowDefeat = parts.WindowDefeat;
+        _uiWindowDailyBonus = parts.WindowDailyBonus;
+        _uiWindowRateGame = parts.WindowRateGame;
+        _uiWindowPause = parts.WindowPause;
+        _uiWindowSelectLevel = parts.WindowSelectLevel;
+        _uiWindowRaceFinished = parts.WindowRaceFinished;
+        _uiWindowGDPR = parts.WindowGDPR;
+        _uiPanelColor = parts.PanelColor;
+        _uiPanelGarage = parts.PanelGarage;
+        _mainCanvas = parts.MainCanvas;
+        _mainMenu = parts.MainMenu;
+        _carStatePanel = parts.CarStatePanel;
+    }
+
     public void ControlWindowDefeat(bool isVisible)
     {
         _mainCanvas?.SetActive(true);
         _uiWindowDefeat?.SetVisibility(isVisible);
+    }
+
+    /// <summary>The answer to a player's truck giving up: every window closes and the defeat window opens.</summary>
+    public void ShowDefeat()
+    {
+        CloseAll();
+        ControlWindowDefeat(true);
     }
 
     public void ControlWindowDailyBonus(bool isVisible) => _uiWindowDailyBonus?.SetVisibility(isVisible);
@@ -98,5 +126,33 @@ public sealed class InterfaceController : Component
         {
             _uiWindowDefeat, _uiWindowDailyBonus, _uiWindowRateGame, _uiWindowPause, _uiWindowSelectLevel, _uiWindowRaceFinished, _uiWindowGDPR,
         };
+    }
+
+    /// <summary>The windows and screen parts the switchboard works; any may be missing.</summary>
+    public sealed record Parts
+    {
+        public UIWindowDefeat? WindowDefeat { get; init; }
+
+        public UIWindowDailyBonus? WindowDailyBonus { get; init; }
+
+        public UIWindowRateGame? WindowRateGame { get; init; }
+
+        public UIWindowPause? WindowPause { get; init; }
+
+        public UIWindowSelectLevel? WindowSelectLevel { get; init; }
+
+        public UIWindowRaceFinished? WindowRaceFinished { get; init; }
+
+        public UIWindowGDPR? WindowGDPR { get; init; }
+
+        public UIPanelColor? PanelColor { get; init; }
+
+        public UIPanelGarage? PanelGarage { get; init; }
+
+        public GameObject? MainCanvas { get; init; }
+
+        public GameObject? MainMenu { get; init; }
+
+        public GameObject? CarStatePanel { get; init; }
     }
 }

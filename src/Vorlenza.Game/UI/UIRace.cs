@@ -8,8 +8,15 @@ namespace Vorlenza.Game.UI;
 /// <summary>The race overlay: its two pedal buttons drive the current truck.</summary>
 public sealed class UIRace : Component
 {
-    internal UIButton? _forwardButton;
-    internal UIButton? _backwardButton;
+    private UIButton? _forwardButton;
+    private UIButton? _backwardButton;
+
+    /// <summary>Takes the two pedals; call while building the scene, before the overlay is created.</summary>
+    public void Configure(UIButton? forwardButton, UIButton? backwardButton)
+    {
+        _forwardButton = forwardButton;
+        _backwardButton = backwardButton;
+    }
 
     public void ForwardButtonPressed() => Car?.SetForward(true);
 

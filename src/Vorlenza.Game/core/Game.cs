@@ -17,35 +17,32 @@ public sealed partial class Game : Component
     public const string DefaultCarId = "Gazel";
     public const int MaxLevel = 200;
 
-    internal Transform? _roadsTransform;
-    internal Text? _captionPlayerLevel;
-    internal Text? _captionMoney;
-    internal Text? _captionGold;
-    internal GameObject? _startRaceButton;
-    internal GameObject? _finishRaceButton;
-    internal List<GameObject> _cars = new();
-    internal CameraControl? cameraControl;
-    internal GameObject? turboButton;
-    internal GameObject? garage;
-    internal GameObject? mainMenu;
-    internal GameObject? menuLevel1;
-    internal GameObject? raceUi;
-    internal Text? raceDuration;
-    internal Text? raceStartTimer;
-    internal Button? start;
-    internal List<Template> particles = new();
-    internal List<Template> particlesMud = new();
-    internal GameObject? roadPlanks;
-    internal GameObject? loadingPanel;
-    internal Sprite? barStandart;
-    internal Sprite? barSuper;
-    internal GameObject? carStatePanel;
+    public CameraControl? cameraControl;
+    public GameObject? turboButton;
+    public GameObject? garage;
+    public GameObject? mainMenu;
+    public GameObject? menuLevel1;
+    public GameObject? raceUi;
+    public Text? raceDuration;
+    public Text? raceStartTimer;
+    public Button? start;
+    public List<Template> particles = new();
+    public List<Template> particlesMud = new();
+    public GameObject? roadPlanks;
+    public GameObject? loadingPanel;
+    public Sprite? barStandart;
+    public Sprite? barSuper;
+    public GameObject? carStatePanel;
 
-    internal bool IsRewardX2;
-    internal int RaceReward;
-    internal int RaceStarsReward;
-    internal float _raceStartedTs = -1f;
-    internal int _currentLevel;
+    public bool IsRewardX2;
+    public int RaceReward;
+    public int RaceStarsReward;
+
+    private Transform? _roadsTransform;
+    private Text? _captionPlayerLevel;
+    private Text? _captionMoney;
+    private Text? _captionGold;
+    private List<GameObject> _cars = new();
 
     public static Game? Instance => GameRuntime.CurrentOrNull?.Singletons.Get<Game>();
 
@@ -57,7 +54,21 @@ public sealed partial class Game : Component
 
     public event Action<int>? GoldChangedEvent;
 
+    /// <summary>Where the road of a level is made.</summary>
+    internal Transform? RoadsTransform => _roadsTransform;
+
     private static User Profile => User.Instance;
+
+    /// <summary>Takes the scene's references that stay private to the controller; call while building the scene.</summary>
+    public void Configure(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _roadsTransform = parts.RoadsTransform;
+        _captionPlayerLevel = parts.CaptionPlayerLevel;
+        _captionMoney = parts.CaptionMoney;
+        _captionGold = parts.CaptionGold;
+        _cars = [.. parts.Cars];
+    }
 
     /// <summary>Rebuilds the sorted roster: trucks not owned first, owned ones after, each group in roster order.</summary>
     public void SortCars()
@@ -265,4 +276,19 @@ public sealed partial class Game : Component
     internal static int SaturatingAdd(int balance, int add) => (int)Math.Clamp((long)balance + add, int.MinValue, int.MaxValue);
 
     private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>What the scene authors on the controller besides its public fields.</summary>
+    public sealed record Parts
+    {
+        public Transform? RoadsTransform { get; init; }
+
+        public Text? CaptionPlayerLevel { get; init; }
+
+        public Text? CaptionMoney { get; init; }
+
+        public Text? CaptionGold { get; init; }
+
+        /// <summary>The roster: one object per truck, named by its identifier.</summary>
+        public IReadOnlyList<GameObject> Cars { get; init; } = [];
+    }
 }

@@ -17,13 +17,13 @@ public sealed class CameraControl : Component
     public const float GroundParallax = 0.9f;
     public const float CloudParallax = 0.8f;
 
-    internal FollowCamera? VirtualCamera;
-    internal float camStartSize = 7f;
-    internal GameObject[] backGrounds = Array.Empty<GameObject>();
-    internal Transform? curBackGround;
-    internal Transform? curBackCloud;
-    internal CameraConfiner? confiner;
-    internal PolygonCollider2D? garageCollider;
+    public FollowCamera? VirtualCamera;
+    public float camStartSize = 7f;
+    public GameObject[] backGrounds = Array.Empty<GameObject>();
+    public Transform? curBackGround;
+    public Transform? curBackCloud;
+    public CameraConfiner? confiner;
+    public PolygonCollider2D? garageCollider;
 
     /// <summary>Race set-up: zoom out, show the road's background set, confine to the road's camera shape.</summary>
     public void StartRace(GameObject road)

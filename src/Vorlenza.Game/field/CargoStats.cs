@@ -18,20 +18,19 @@ public sealed class CargoStats : Component
 
     public static readonly int Up = Animator.StringToHash("up");
 
-    internal int price;
-    internal int count;
-    internal Template[] allCargo = Array.Empty<Template>();
-    internal Transform? cargoStartPos;
-    internal BoxCollider2D? cargoTrigger;
-    internal ContactFilter2D filter2D = ContactFilter2D.NoFilter;
-    internal GameObject? cargoJumpCol;
-    internal Animator? _animator;
-    internal readonly List<GameObject> _cargos = new();
-    internal readonly Collider2D[] _tempMass = new Collider2D[MaxCounted];
+    public int price;
+    public int count;
+    public Template[] allCargo = Array.Empty<Template>();
+    public Transform? cargoStartPos;
+    public BoxCollider2D? cargoTrigger;
+    public ContactFilter2D filter2D = ContactFilter2D.NoFilter;
+    public GameObject? cargoJumpCol;
+    private readonly List<GameObject> _cargos = new();
+    private readonly Collider2D[] _tempMass = new Collider2D[MaxCounted];
+    private Animator? _animator;
 
-    public int Price => price;
-
-    public int Count => count;
+    /// <summary>The pieces the last loading made.</summary>
+    internal IReadOnlyList<GameObject> Cargos => _cargos;
 
     public void StartCargoSpawn() => StartRoutine(Loading());
 

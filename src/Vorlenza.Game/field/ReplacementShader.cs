@@ -12,13 +12,13 @@ public sealed class ReplacementShader : Component
 {
     public const string ReplacementTag = "Mask";
 
-    internal Shader? MaskShader;
-    internal float contrast = 1f;
-    internal int contrID;
-    internal float offset;
-    internal int offsID;
-    internal RenderTexture? renderTexture;
-    internal RTResolution RenderTextureResolution = RTResolution.Low;
+    public Shader? MaskShader;
+    public float contrast = 1f;
+    public int contrID;
+    public float offset;
+    public int offsID;
+    public RenderTexture? renderTexture;
+    public RTResolution RenderTextureResolution = RTResolution.Low;
 
     protected override void OnStart()
     {

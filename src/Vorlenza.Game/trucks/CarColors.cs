@@ -6,11 +6,11 @@ namespace Vorlenza.Game.Trucks;
 /// <summary>A truck's paint: the schemes offered for it and the repaint of its body and cabin sprites.</summary>
 public sealed class CarColors : Component
 {
-    internal SpriteRenderer?[] kuzov = Array.Empty<SpriteRenderer?>();
-    internal SpriteRenderer?[] cabina = Array.Empty<SpriteRenderer?>();
+    public SpriteRenderer?[] kuzov = Array.Empty<SpriteRenderer?>();
+    public SpriteRenderer?[] cabina = Array.Empty<SpriteRenderer?>();
 
     /// <summary>The schemes in the order the paint shop lists them; the index is the stored colour number.</summary>
-    internal CarColorsData[] Colors = Array.Empty<CarColorsData>();
+    public CarColorsData[] Colors = Array.Empty<CarColorsData>();
 
     /// <summary>
     /// Paints body and cabin with one scheme. Only red, green and blue change: each sprite keeps its own alpha

@@ -5,9 +5,9 @@ namespace Vorlenza.Game.Trucks;
 /// <summary>One paint scheme of a truck: body colour, cabin colour (none when all zero) and its currency.</summary>
 public struct CarColorsData
 {
-    internal Color Color1;
-    internal Color Color2;
-    internal bool IsGold;
+    public Color Color1;
+    public Color Color2;
+    public bool IsGold;
 
     /// <summary>The all-zero colour that marks a scheme without a cabin colour.</summary>
     public static Color Zero => new(0f, 0f, 0f, 0f);

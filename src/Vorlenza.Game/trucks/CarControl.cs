@@ -7,7 +7,6 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Core;
 using Vorlenza.Game.GameLogic;
-using Vorlenza.Game.UI;
 
 namespace Vorlenza.Game.Trucks;
 
@@ -39,51 +38,57 @@ public sealed class CarControl : Component
     // A bot in the air pushes itself level past this much tilt (the z of the rotation's quaternion, about 23°).
     internal const float BotTiltLimit = 0.2f;
 
-    internal WheelJoint2D[] wheels = Array.Empty<WheelJoint2D>();
-    internal int speed;
-    internal int torque;
-    internal int rotateForceGroundBack;
-    internal int rotateForceGroundForward;
-    internal int rotateForceBack;
-    internal int rotateForceForward;
-    internal int rotateForceBoot;
-    internal int turboSpeed;
-    internal int turboTorque;
-    internal int addSpeed;
-    internal int addTorque;
-    internal int addTurboSpeed;
-    internal int standartSpeed;
-    internal int standartTorque;
-    internal int standartTurboSpeed;
-    internal int standartTotateForce;
-    internal float torqueClock;
-    internal float enginePichMin;
-    internal float enginePichMax;
-    internal Vector2 centerMass;
-    internal Transform? tahArrow;
-    internal Transform? speedArrow;
-    internal Vector2 constanteForce;
-    internal Vector2 constanteForceBreak;
-    internal AudioSource? engineSound;
-    internal ParticleEmitter? smoke;
-    internal ParticleEmitter? turboSmoke;
-    internal bool ground;
-    internal Text? botNick;
-    internal Text? playerNick;
+    public WheelJoint2D[] wheels = Array.Empty<WheelJoint2D>();
+    public int speed;
+    public int torque;
+    public int rotateForceGroundBack;
+    public int rotateForceGroundForward;
+    public int rotateForceBack;
+    public int rotateForceForward;
+    public int rotateForceBoot;
+    public int turboSpeed;
+    public int turboTorque;
+    public int addSpeed;
+    public int addTorque;
+    public int addTurboSpeed;
+    public int standartSpeed;
+    public int standartTorque;
+    public int standartTurboSpeed;
+    public int standartTotateForce;
+    public float torqueClock;
+    public float enginePichMin;
+    public float enginePichMax;
+    public Vector2 centerMass;
+    public Transform? tahArrow;
+    public Transform? speedArrow;
+    public Vector2 constanteForce;
+    public Vector2 constanteForceBreak;
+    public AudioSource? engineSound;
+    public ParticleEmitter? smoke;
+    public ParticleEmitter? turboSmoke;
+    public bool ground;
+    public Text? botNick;
+    public Text? playerNick;
 
-    internal float _lowVelocityTimestamp;
-    internal float _currentTorque;
-    internal float _currentSpeed;
-    internal JointMotor2D motor;
-    internal float tempRpmMidle;
-    internal float temp;
+    public JointMotor2D motor;
+    public float tempRpmMidle;
+    public float temp;
 
+    private float _lowVelocityTimestamp;
+    private float _currentTorque;
+    private float _currentSpeed;
     private readonly List<Wheel> _wheelComponents = new(4);
     private readonly List<WheelJoint2D> _jointScratch = new(4);
     private ConstantForce2D? _constantForce2D;
     private Rigidbody2D? _rigidbody2D;
     private bool _isForwardPressed;
     private bool _isBackwardPressed;
+
+    /// <summary>
+    /// The defeat watch gave up on this truck: it stood still too long in a live race, and control is already off.
+    /// The window layer answers it; the truck itself opens no window.
+    /// </summary>
+    public event Action<CarControl>? Defeated;
 
     /// <summary>This controller drives the player's truck (pedals, gauges, defeat watch); otherwise a bot's.</summary>
     public bool IsPlayer { get; set; }
@@ -94,6 +99,15 @@ public sealed class CarControl : Component
     public bool IsTurboActive { get; set; }
 
     internal IReadOnlyList<Wheel> WheelComponents => _wheelComponents;
+
+    /// <summary>The defeat deadline, in real seconds since start.</summary>
+    internal float LowVelocityTimestamp => _lowVelocityTimestamp;
+
+    /// <summary>The smoothed maximum motor torque.</summary>
+    internal float CurrentTorque => _currentTorque;
+
+    /// <summary>The motor speed magnitude of the last drive step.</summary>
+    internal float CurrentSpeed => _currentSpeed;
 
     internal bool IsForwardPressed => _isForwardPressed;
 
@@ -386,8 +400,9 @@ public sealed class CarControl : Component
     }
 
     /// <summary>
-    /// The defeat watch, on real time: a live truck slower than 1 m/s past its deadline has lost. Any other moment
-    /// (moving, or control off: countdown, pause) moves the deadline to 5 s from now.
+    /// The defeat watch, on real time: a live truck slower than 1 m/s past its deadline has lost (see
+    /// <see cref="Defeated"/>). Any other moment (moving, or control off: countdown, pause) moves the deadline to 5 s
+    /// from now.
     /// </summary>
     internal void UpdateLowVelocity()
     {
@@ -397,9 +412,7 @@ public sealed class CarControl : Component
             if (now > _lowVelocityTimestamp)
             {
                 IsControlEnabled = false;
-                var ui = InterfaceController.Instance;
-                ui?.CloseAll();
-                ui?.ControlWindowDefeat(true);
+                Defeated?.Invoke(this);
             }
 
             return;

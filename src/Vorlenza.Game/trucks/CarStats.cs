@@ -6,19 +6,19 @@ namespace Vorlenza.Game.Trucks;
 /// <summary>A truck's catalogue entry: when and for what it can be bought, and where it parks in the garage.</summary>
 public sealed class CarStats : Component
 {
-    internal int requireLevel;
-    internal int price;
-    internal int goldPrice;
+    public int requireLevel;
+    public int price;
+    public int goldPrice;
 
     // The parking pose, taken from where the scene puts the truck before its first frame.
-    internal Vector2 standartPos;
-    internal Quaternion rotation = Quaternion.Identity;
+    public Vector2 standartPos;
+    public Quaternion rotation = Quaternion.Identity;
 
     // Shown nowhere by code; kept for the scene's own description of the truck.
-    internal string carName = string.Empty;
-    internal string wieght = string.Empty;
-    internal string speed = string.Empty;
-    internal string power = string.Empty;
+    public string carName = string.Empty;
+    public string wieght = string.Empty;
+    public string speed = string.Empty;
+    public string power = string.Empty;
 
     /// <summary>Puts the truck back at its parking place, at depth 0. Velocities are the drive controller's.</summary>
     public void SetCarStandartPos()

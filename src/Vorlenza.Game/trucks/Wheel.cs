@@ -22,10 +22,10 @@ public sealed class Wheel : Component
     /// <summary>Slip (m/s along the road) below which the wheel counts as standing.</summary>
     internal const float SlipThreshold = 0.1f;
 
-    internal ParticleEmitter? particle;
-    internal ParticleEmitter? particleMud;
-    internal ContactFilter2D contactFilter2D;
-    internal bool ground;
+    public ParticleEmitter? particle;
+    public ParticleEmitter? particleMud;
+    public ContactFilter2D contactFilter2D;
+    public bool ground;
 
     private readonly List<ContactPoint2D> _contacts = new(4);
     private CircleCollider2D? _circleCollider2D;

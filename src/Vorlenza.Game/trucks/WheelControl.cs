@@ -16,8 +16,8 @@ public sealed class WheelControl : Component
 
     private const char TyrePrefix = 'W';
 
-    internal Sprite?[] wheels = Array.Empty<Sprite?>();
-    internal Sprite?[] disks = Array.Empty<Sprite?>();
+    public Sprite?[] wheels = Array.Empty<Sprite?>();
+    public Sprite?[] disks = Array.Empty<Sprite?>();
 
     private readonly List<WheelJoint2D> _joints = new(4);
 

@@ -11,11 +11,28 @@ public sealed class SpriteRendererTests
     [InlineData("1", 5)]
     [InlineData("8", 12)]
     [InlineData("UI", 15)]
-    [InlineData("no such layer", 3)]
-    [InlineData("default", 3)] // names are exact
     [InlineData(null, 3)]
-    public void Layer_names_rank_in_the_fixed_order_and_unknown_ones_sort_as_default(string? name, int rank) =>
+    public void Layer_names_rank_in_the_registered_order(string? name, int rank) =>
         Assert.Equal(rank, SortingLayers.RankOf(name));
+
+    [Theory]
+    [InlineData("no such layer")]
+    [InlineData("default")] // names are exact
+    public void A_layer_name_that_is_not_registered_is_refused_where_it_is_set(string name)
+    {
+        Assert.Throws<ArgumentException>(() => SortingLayers.RankOf(name));
+        var f = new RenderFixture();
+        Assert.Throws<ArgumentException>(() => f.Sprite("typo", Vector2.Zero, name));
+    }
+
+    [Fact]
+    public void The_layers_are_registered_once()
+    {
+        SortingLayers.Register(TestSortingLayers.Order);
+        Assert.Throws<InvalidOperationException>(() => SortingLayers.Register([SortingLayers.Default, "Far"]));
+        Assert.Throws<ArgumentException>(() => SortingLayers.Register(["Far", "Road"]));
+        Assert.Equal(TestSortingLayers.Order, SortingLayers.All);
+    }
 
     [Fact]
     public void World_commands_sort_by_layer_then_order_then_creation()
@@ -26,7 +43,7 @@ public sealed class SpriteRendererTests
         f.Sprite("sky", Vector2.Zero, "Far");
         f.Sprite("bot2", Vector2.Zero, "2", order: 1);
         f.Sprite("bot2-back", Vector2.Zero, "2", order: -1);
-        f.Sprite("unknown-a", Vector2.Zero, "Mystery");
+        f.Sprite("default-a", Vector2.Zero, "Default");
         f.Sprite("default-b", Vector2.Zero, "Default");
         f.Host.RunFrames(1);
 

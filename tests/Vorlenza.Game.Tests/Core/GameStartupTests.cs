@@ -26,18 +26,21 @@ internal sealed class GarageFixture
             Interface = ui.AddComponent<InterfaceController>();
             Daily = Window<UIWindowDailyBonus>("Daily");
             SelectLevel = Window<UIWindowSelectLevel>("Select");
-            Interface._uiWindowDailyBonus = Daily;
-            Interface._uiWindowSelectLevel = SelectLevel;
             MainMenu = new GameObject("MainMenu");
             StatePanel = new GameObject("CarStatePanel");
-            Interface._mainMenu = MainMenu;
-            Interface._carStatePanel = StatePanel;
+            Interface.Configure(new InterfaceController.Parts
+            {
+                WindowDailyBonus = Daily,
+                WindowSelectLevel = SelectLevel,
+                MainMenu = MainMenu,
+                CarStatePanel = StatePanel,
+            });
 
             var go = new GameObject("Game");
             Game = go.AddComponent<GameController>();
-            Game._captionPlayerLevel = new GameObject("level").AddComponent<Text>();
-            Game._captionMoney = new GameObject("money").AddComponent<Text>();
-            Game._captionGold = new GameObject("gold").AddComponent<Text>();
+            CaptionLevel = new GameObject("level").AddComponent<Text>();
+            CaptionMoney = new GameObject("money").AddComponent<Text>();
+            CaptionGold = new GameObject("gold").AddComponent<Text>();
             Game.mainMenu = MainMenu;
             Game.carStatePanel = StatePanel;
             Game.start = new GameObject("start").AddComponent<Button>();
@@ -45,8 +48,10 @@ internal sealed class GarageFixture
             Game.menuLevel1.SetActive(false);
             foreach (var name in new[] { "Pickup", "Gazel", "Hauler" })
             {
-                Game._cars.Add(Truck(name));
+                Cars.Add(Truck(name));
             }
+
+            Game.Configure(new GameController.Parts { CaptionPlayerLevel = CaptionLevel, CaptionMoney = CaptionMoney, CaptionGold = CaptionGold, Cars = Cars });
         });
     }
 
@@ -66,7 +71,16 @@ internal sealed class GarageFixture
 
     public GameController Game { get; private set; } = null!;
 
-    public GameObject Car(string name) => Game._cars.Single(c => c.Name == name);
+    public Text CaptionLevel { get; private set; } = null!;
+
+    public Text CaptionMoney { get; private set; } = null!;
+
+    public Text CaptionGold { get; private set; } = null!;
+
+    /// <summary>The roster, in the order the scene gives it.</summary>
+    public List<GameObject> Cars { get; } = new();
+
+    public GameObject Car(string name) => Cars.Single(c => c.Name == name);
 
     public static SpriteRenderer Body(GameObject car) => car.GetComponent<CarColors>()!.kuzov[0]!;
 
@@ -111,7 +125,7 @@ public sealed class GameStartupTests
         Assert.False(f.Prefs.HasKey(User.PlayerCurrentCar));
         Assert.True(f.Daily.IsVisible);
         Assert.True(f.Game.menuLevel1!.ActiveSelf);
-        Assert.Equal(("1", "0", "0"), (f.Game._captionPlayerLevel!.Value, f.Game._captionMoney!.Value, f.Game._captionGold!.Value));
+        Assert.Equal(("1", "0", "0"), (f.CaptionLevel.Value, f.CaptionMoney.Value, f.CaptionGold.Value));
         Assert.Equal(60, f.Host.Runtime.Platform.TargetFrameRate);
     }
 
@@ -174,7 +188,7 @@ public sealed class GameStartupTests
         f.Host.RunFrames(1);
 
         Assert.Equal(driven, f.Game.CurrentCar!.Name);
-        Assert.Single(f.Game._cars, c => c.ActiveSelf);
+        Assert.Single(f.Cars, c => c.ActiveSelf);
     }
 
     [Fact]
@@ -213,7 +227,7 @@ public sealed class GameStartupTests
         f.Host.RunFrames(1);
         f.Game.Money(300);
         var seen = new List<(int Balance, string Caption)>();
-        f.Game.MoneyChangedEvent += b => seen.Add((b, f.Game._captionMoney!.Value));
+        f.Game.MoneyChangedEvent += b => seen.Add((b, f.CaptionMoney.Value));
         Assert.True(f.Game.ChekMoney(300));
         Assert.False(f.Game.ChekMoney(301));
         f.Game.Money(-500);
@@ -234,7 +248,7 @@ public sealed class GameStartupTests
         f.Game.GoldChangedEvent += b => raised = b;
         f.Game.Gold(add);
         Assert.Equal((expected, expected), (User.Instance.Gold, raised));
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game._captionGold!.Value);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.CaptionGold.Value);
     }
 
     [Fact]

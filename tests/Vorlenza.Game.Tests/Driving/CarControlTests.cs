@@ -171,7 +171,7 @@ public sealed class CarControlTests
             truck.DriveStep();
         }
 
-        var torque = car._currentTorque;
+        var torque = car.CurrentTorque;
         var speed = car.motor.MotorSpeed;
         Assert.Equal(-SpeedL1, speed);
         Assert.Equal(TorqueL1, torque, 2);
@@ -182,9 +182,9 @@ public sealed class CarControlTests
         {
             truck.DriveStep();
             var factor = MathF.Pow(keep, step);
-            Assert.Equal(torque * factor, car._currentTorque, 3);
+            Assert.Equal(torque * factor, car.CurrentTorque, 3);
             Assert.Equal(speed * factor, car.motor.MotorSpeed, 3);
-            Assert.Equal(car._currentTorque, truck.Joints[0].Motor.MaxMotorTorque);
+            Assert.Equal(car.CurrentTorque, truck.Joints[0].Motor.MaxMotorTorque);
         }
     }
 
@@ -250,7 +250,7 @@ public sealed class CarControlTests
         truck.DriveStep();
 
         Assert.Equal(F.PushForce, truck.Force.Force);
-        Assert.Equal(car.turboSpeed, car._currentSpeed);
+        Assert.Equal(car.turboSpeed, car.CurrentSpeed);
         Assert.Equal(F.TurboTorque, car.motor.MaxMotorTorque);
     }
 
@@ -283,7 +283,7 @@ public sealed class CarControlTests
         // The wheels never turned (the world did not step): the speedometer rests at once.
         Assert.Equal(120f, truck.Speedometer, 3);
 
-        var expectedPitch = MathF.Max(F.PitchMin, F.PitchMax * car._currentTorque / car.torque);
+        var expectedPitch = MathF.Max(F.PitchMin, F.PitchMax * car.CurrentTorque / car.torque);
         Assert.Equal(expectedPitch, truck.Sound.Pitch, 4);
         Assert.True(!turbo || truck.Sound.Pitch > F.PitchMax);
     }

@@ -69,7 +69,7 @@ public sealed class DefeatWatchTests
         Assert.Equal(!defeated, car.IsControlEnabled);
         if (!defeated)
         {
-            Assert.Equal((float)s.F.Host.Clock.RealTimeSinceStartup + 5f, car._lowVelocityTimestamp);
+            Assert.Equal((float)s.F.Host.Clock.RealTimeSinceStartup + 5f, car.LowVelocityTimestamp);
         }
     }
 
@@ -83,18 +83,18 @@ public sealed class DefeatWatchTests
             F.FlatGround();
             F.Host.Build(() =>
             {
-                var ui = new GameObject("UI").AddComponent<InterfaceController>();
+                Ui = new GameObject("UI").AddComponent<InterfaceController>();
                 Canvas = new GameObject("MainCanvas");
                 Canvas.SetActive(false);
                 Defeat = Window<UIWindowDefeat>("Defeat");
                 Pause = Window<UIWindowPause>("Pause");
                 Garage = Window<UIPanelGarage>("Garage");
-                ui._mainCanvas = Canvas;
-                ui._uiWindowDefeat = Defeat;
-                ui._uiWindowPause = Pause;
-                ui._uiPanelGarage = Garage;
+                Ui.Configure(new InterfaceController.Parts { MainCanvas = Canvas, WindowDefeat = Defeat, WindowPause = Pause, PanelGarage = Garage });
             });
             Truck = F.Truck(new Vector2(0f, 1f));
+
+            // As the scene binds it: the window layer answers the truck's defeat.
+            Truck.Car.Defeated += _ => Ui.ShowDefeat();
             Truck.Car.IsPlayer = isPlayer;
             F.Host.RunFrames(8); // settles on its springs; the switchboard starts
             Pause.SetVisibility(true);
@@ -104,6 +104,8 @@ public sealed class DefeatWatchTests
         public DrivingFixture F { get; }
 
         public TestTruck Truck { get; }
+
+        public InterfaceController Ui { get; private set; } = null!;
 
         public GameObject Canvas { get; private set; } = null!;
 

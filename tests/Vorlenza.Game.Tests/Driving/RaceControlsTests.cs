@@ -20,16 +20,16 @@ public sealed class RaceControlsTests
         s.F.Host.RunFrames(3);
         Assert.Equal((1, 0), (s.Downs["forward"], s.Ups["forward"]));
         Assert.True(s.Forward.IsPressed);
-        Assert.True(s.Forward._pressedImage!.ActiveSelf);
-        Assert.False(s.Forward._releasedImage!.ActiveSelf);
+        Assert.True(s.Pressed["forward"].ActiveSelf);
+        Assert.False(s.Released["forward"].ActiveSelf);
         Assert.True(car.IsForwardPressed);
         Assert.False(car.IsBackwardPressed);
 
         s.Input.PointerUp();
         s.F.Host.RunFrames(1);
         Assert.Equal((1, 1), (s.Downs["forward"], s.Ups["forward"]));
-        Assert.False(s.Forward._pressedImage.ActiveSelf);
-        Assert.True(s.Forward._releasedImage.ActiveSelf);
+        Assert.False(s.Pressed["forward"].ActiveSelf);
+        Assert.True(s.Released["forward"].ActiveSelf);
         Assert.False(car.IsForwardPressed);
     }
 
@@ -69,8 +69,7 @@ public sealed class RaceControlsTests
     [Fact]
     public void Letting_go_of_the_gas_key_while_braking_with_the_other_lets_the_gas_pedal_up()
     {
-        var s = new Overlay();
-        s.Forward._altKeyCode = Key.D;
+        var s = new Overlay(forwardAltKey: Key.D);
         s.Input.Hold(Key.D);
         s.F.Host.RunFrames(3);
         s.Input.Hold(Key.Left);
@@ -121,26 +120,25 @@ public sealed class RaceControlsTests
     /// <summary>The race overlay on a canvas, a game controller whose roster holds the test truck "Gazel".</summary>
     private sealed class Overlay
     {
-        public Overlay()
+        public Overlay(Key forwardAltKey = Key.None)
         {
             F = new DrivingFixture();
             Truck = F.Truck(new Vector2(0f, 50f), name: "Gazel", floating: true);
             F.Host.Build(() =>
             {
                 var game = new GameObject("Game").AddComponent<GameController>();
-                game._cars.Add(Truck.Car.GameObject);
+                game.Configure(new GameController.Parts { Cars = [Truck.Car.GameObject] });
                 game.turboButton = new GameObject("turbo");
 
                 var canvasObject = new GameObject("Canvas");
                 canvasObject.AddComponent<RectTransform>();
                 canvasObject.AddComponent<Canvas>();
-                Forward = Pedal("forward", canvasObject.Transform, new Vector2(1600f, 200f), Key.Right);
-                Backward = Pedal("backward", canvasObject.Transform, new Vector2(300f, 200f), Key.Left);
+                Forward = Pedal("forward", canvasObject.Transform, new Vector2(1600f, 200f), Key.Right, forwardAltKey);
+                Backward = Pedal("backward", canvasObject.Transform, new Vector2(300f, 200f), Key.Left, Key.None);
                 var race = new GameObject("RaceUi", canvasObject.Transform);
                 race.AddComponent<RectTransform>();
                 var ui = race.AddComponent<UIRace>();
-                ui._forwardButton = Forward;
-                ui._backwardButton = Backward;
+                ui.Configure(Forward, Backward);
             });
             F.Host.RunFrames(1); // lays the canvas out; the controller starts and selects the truck
             foreach (var (name, button) in new[] { ("forward", Forward), ("backward", Backward) })
@@ -160,6 +158,10 @@ public sealed class RaceControlsTests
 
         public UIButton Backward { get; private set; } = null!;
 
+        public Dictionary<string, GameObject> Pressed { get; } = new();
+
+        public Dictionary<string, GameObject> Released { get; } = new();
+
         public Dictionary<string, int> Downs { get; } = new();
 
         public Dictionary<string, int> Ups { get; } = new();
@@ -174,15 +176,15 @@ public sealed class RaceControlsTests
             return new Vector2(center.X * render.CanvasScale, render.ScreenSize.Y - (center.Y * render.CanvasScale));
         }
 
-        private static UIButton Pedal(string name, Transform parent, Vector2 center, Key key)
+        private UIButton Pedal(string name, Transform parent, Vector2 center, Key key, Key altKey)
         {
             var go = new GameObject(name, parent);
             go.AddComponent<RectTransform>().Place(Vector2.Zero, center, new Vector2(250f, 250f), new Vector2(0.5f, 0.5f));
             go.AddComponent<Image>();
             var button = go.AddComponent<UIButton>();
-            button._pressedImage = Picture("pressed", go.Transform);
-            button._releasedImage = Picture("released", go.Transform);
-            button._keyCode = key;
+            Pressed[name] = Picture("pressed", go.Transform);
+            Released[name] = Picture("released", go.Transform);
+            button.Configure(new UIButton.Parts(Pressed[name], Released[name], key, altKey));
             return button;
         }
 

@@ -103,12 +103,12 @@ public sealed class CargoTests
         {
             f.Host.RunFrames(1);
             var t = f.Host.Runtime.Time.RealTimeSinceStartup - start;
-            if (firstAt < 0 && f.Stats._cargos.Count == 1)
+            if (firstAt < 0 && f.Stats.Cargos.Count == 1)
             {
                 firstAt = t;
             }
 
-            if (lastAt < 0 && f.Stats._cargos.Count == 5)
+            if (lastAt < 0 && f.Stats.Cargos.Count == 5)
             {
                 lastAt = t;
                 Assert.False(f.Animator.GetBool(CargoStats.Up));
@@ -126,7 +126,7 @@ public sealed class CargoTests
         Assert.True(f.Animator.GetBool(CargoStats.Up));
         Assert.False(f.Loader.ActiveSelf);
         Assert.Equal(9, f.JumpCol.Layer);
-        Assert.All(f.Stats._cargos, p =>
+        Assert.All(f.Stats.Cargos, p =>
         {
             Assert.Equal(9, p.Layer);
             Assert.Equal("2", p.GetComponent<SpriteRenderer>()!.SortingLayerName);
@@ -145,8 +145,8 @@ public sealed class CargoTests
         f.Host.RunFrames(1);
         f.Stats.StartCargoSpawn();
         f.Host.RunFor(3.5);
-        Assert.Equal(6, f.Stats._cargos.Count);
-        Assert.All(f.Stats._cargos, p => Assert.StartsWith(expected, p.Name, StringComparison.Ordinal));
+        Assert.Equal(6, f.Stats.Cargos.Count);
+        Assert.All(f.Stats.Cargos, p => Assert.StartsWith(expected, p.Name, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class CargoTests
         Assert.Equal(4, f.Stats.CheckCargoCount());
 
         // Throw one piece out of the truck's area, then put it back in the bed.
-        var piece = f.Stats._cargos[0];
+        var piece = f.Stats.Cargos[0];
         var body = piece.GetComponent<Rigidbody2D>()!;
         piece.Transform.Position = new Vector3(10, 0.3f, 0);
         body.Velocity = Vector2.Zero;
@@ -199,12 +199,12 @@ public sealed class CargoTests
         f.Host.RunFrames(1);
         f.Stats.StartCargoSpawn();
         f.Host.RunFor(1.5);
-        var made = f.Stats._cargos.ToList();
+        var made = f.Stats.Cargos.ToList();
         Assert.InRange(made.Count, 2, 4);
         f.Stats.DestroyAllCargo();
         f.Host.RunFor(3);
         Assert.All(made, p => Assert.True(p.IsDestroyed));
-        Assert.Equal(made.Count, f.Stats._cargos.Count); // emptied by the next loading, not now
+        Assert.Equal(made.Count, f.Stats.Cargos.Count); // emptied by the next loading, not now
         Assert.True(f.Loader.ActiveSelf);
         Assert.False(f.JumpCol.ActiveSelf);
     }

@@ -1,4 +1,3 @@
-using Vorlenza.Content;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.UI;
@@ -21,9 +20,7 @@ public sealed class EntryPointTests
             slider.MinValue = 0.3f;
             slider.MaxValue = 7f;
             loader = new GameObject("EntryPoint").AddComponent<EntryPoint>();
-            loader._progressSlider = slider;
-            loader._targetSceneName = "Target";
-            loader._waitTime = waitTime;
+            loader.Configure(new EntryPoint.Parts(slider, "Target", waitTime));
         }));
         host.Runtime.Scenes.LoadScene("Preload");
         return (host, loader, slider);
@@ -41,8 +38,8 @@ public sealed class EntryPointTests
     public void Defaults_and_slider_range()
     {
         var fresh = new EntryPoint();
-        Assert.Equal("MainScene", fresh._targetSceneName);
-        Assert.Equal(5f, fresh._waitTime);
+        Assert.Equal("MainScene", fresh.TargetSceneName);
+        Assert.Equal(5f, fresh.WaitTime);
 
         var (_, _, slider) = Preload(waitTime: 1f, prepareFrames: 2);
         Assert.Equal(0f, slider.MinValue);
@@ -71,19 +68,8 @@ public sealed class EntryPointTests
         var (host, loader, slider) = Preload(waitTime: 2f, prepareFrames: 2);
         host.RunFor(1.5);
         Assert.Equal("Preload", host.Runtime.Scenes.ActiveScene.Name);
-        Assert.False(loader._asyncOperation!.AllowSceneActivation);
+        Assert.False(loader.Loading!.AllowSceneActivation);
         Assert.Equal(0.9f, slider.Value, 3);
-        Assert.InRange(loader._timeStamp, 2.0f, 2.2f);
-    }
-
-    [Fact]
-    public void The_game_starts_in_the_preload_scene_and_reaches_the_main_scene()
-    {
-        var host = new HeadlessHost();
-        GameContent.Install(host.Runtime);
-        host.Start(GameContent.FirstScene);
-        Assert.Equal("PreloadScene", host.Runtime.Scenes.ActiveScene.Name);
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "MainScene", 10));
-        Assert.True(host.Clock.RealTimeSinceStartup > 2.0);
+        Assert.InRange(loader.TimeStamp, 2.0f, 2.2f);
     }
 }

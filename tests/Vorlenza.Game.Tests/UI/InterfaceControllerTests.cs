@@ -28,6 +28,14 @@ public sealed class InterfaceControllerTests
 
         public CountingRate Rate { get; private set; } = null!;
 
+        public UIWindowDefeat Defeat { get; private set; } = null!;
+
+        public UIWindowRaceFinished Finished { get; private set; } = null!;
+
+        public GameObject MainMenu { get; private set; } = null!;
+
+        public GameObject StatePanel { get; private set; } = null!;
+
         public List<AbstractWindow> Closable { get; } = new();
 
         public List<AbstractWindow> Others { get; } = new();
@@ -47,18 +55,30 @@ public sealed class InterfaceControllerTests
                 }
 
                 var ui = new GameObject("ui").AddComponent<InterfaceController>();
-                ui._mainCanvas = b.Canvas;
-                ui._mainMenu = new GameObject("menu", b.Canvas.Transform);
-                ui._carStatePanel = new GameObject("state", b.Canvas.Transform);
-                ui._uiWindowDefeat = Win<UIWindowDefeat>(b.Closable);
-                ui._uiWindowDailyBonus = Win<UIWindowDailyBonus>(b.Closable);
-                ui._uiWindowRateGame = b.Rate = Win<CountingRate>(b.Closable);
-                ui._uiWindowPause = Win<UIWindowPause>(b.Closable);
-                ui._uiWindowSelectLevel = Win<UIWindowSelectLevel>(b.Closable);
-                ui._uiWindowRaceFinished = Win<UIWindowRaceFinished>(b.Closable);
-                ui._uiWindowGDPR = Win<UIWindowGDPR>(b.Closable);
-                ui._uiPanelGarage = Win<UIPanelGarage>(b.Others);
-                ui._uiPanelColor = Win<UIPanelColor>(b.Others);
+                b.MainMenu = new GameObject("menu", b.Canvas.Transform);
+                b.StatePanel = new GameObject("state", b.Canvas.Transform);
+                b.Defeat = Win<UIWindowDefeat>(b.Closable);
+                var daily = Win<UIWindowDailyBonus>(b.Closable);
+                b.Rate = Win<CountingRate>(b.Closable);
+                var pause = Win<UIWindowPause>(b.Closable);
+                var select = Win<UIWindowSelectLevel>(b.Closable);
+                b.Finished = Win<UIWindowRaceFinished>(b.Closable);
+                var gdpr = Win<UIWindowGDPR>(b.Closable);
+                ui.Configure(new InterfaceController.Parts
+                {
+                    MainCanvas = b.Canvas,
+                    MainMenu = b.MainMenu,
+                    CarStatePanel = b.StatePanel,
+                    WindowDefeat = b.Defeat,
+                    WindowDailyBonus = daily,
+                    WindowRateGame = b.Rate,
+                    WindowPause = pause,
+                    WindowSelectLevel = select,
+                    WindowRaceFinished = b.Finished,
+                    WindowGDPR = gdpr,
+                    PanelGarage = Win<UIPanelGarage>(b.Others),
+                    PanelColor = Win<UIPanelColor>(b.Others),
+                });
                 Win<UIPanelTrucks>(b.Others);
                 Win<UIWindowShop>(b.Others);
                 Win<UIWindowSettings>(b.Others);
@@ -75,7 +95,7 @@ public sealed class InterfaceControllerTests
         var b = Board.Make();
         Assert.Same(b.Ui, InterfaceController.Instance);
         Assert.False(b.Closable[0].IsVisible);
-        Assert.Equal(b.Closable, b.Ui._windows);
+        Assert.Equal(b.Closable, b.Ui.Windows);
     }
 
     [Fact]
@@ -99,7 +119,7 @@ public sealed class InterfaceControllerTests
         b.Canvas.SetActive(false);
         b.Ui.ControlWindowDefeat(false);
         Assert.True(b.Canvas.ActiveSelf);
-        Assert.False(b.Ui._uiWindowDefeat!.IsVisible);
+        Assert.False(b.Defeat.IsVisible);
     }
 
     [Fact]
@@ -120,9 +140,9 @@ public sealed class InterfaceControllerTests
 
         // Results and rating visible together; close-all hides both.
         b.Ui.ControlRaceFinished(true);
-        Assert.True(b.Rate.IsVisible && b.Ui._uiWindowRaceFinished!.IsVisible);
+        Assert.True(b.Rate.IsVisible && b.Finished.IsVisible);
         b.Ui.CloseAll();
-        Assert.False(b.Rate.IsVisible || b.Ui._uiWindowRaceFinished!.IsVisible);
+        Assert.False(b.Rate.IsVisible || b.Finished.IsVisible);
     }
 
     [Fact]
@@ -141,8 +161,8 @@ public sealed class InterfaceControllerTests
     {
         var b = Board.Make();
         b.Ui.ControlMainMenu(false);
-        Assert.False(b.Ui._mainMenu!.ActiveSelf || b.Ui._carStatePanel!.ActiveSelf);
+        Assert.False(b.MainMenu.ActiveSelf || b.StatePanel.ActiveSelf);
         b.Ui.ControlMainMenu(true);
-        Assert.True(b.Ui._mainMenu!.ActiveSelf && b.Ui._carStatePanel!.ActiveSelf);
+        Assert.True(b.MainMenu.ActiveSelf && b.StatePanel.ActiveSelf);
     }
 }

@@ -22,8 +22,7 @@ public sealed class SaveNoticeAndFitTextTests
             var notice = new GameObject("SaveNotice").AddComponent<UISaveNotice>();
             card = new GameObject("Card", notice.Transform);
             reason = new GameObject("Reason", card.Transform).AddComponent<Text>();
-            notice._card = card;
-            notice._reason = reason;
+            notice.Configure(card, reason);
         });
 
         host.RunFrames(2);

@@ -55,13 +55,13 @@ public sealed class SimpleGradientTests
     public void Top_to_bottom_puts_the_start_colour_on_top()
     {
         var (img, g) = Make(Color.White);
-        g._direction = GradientDirection.TopToBottom;
+        g.Configure(Color.White, Color.Black, GradientDirection.TopToBottom);
         g.SetColors(Color.Red, Color.Blue);
         img.SetVerticesDirty();
         img.Rebuild();
         Assert.Equal(new Color32(255, 0, 0), ColourAt(img.Mesh, 0, 50));
         Assert.Equal(new Color32(0, 0, 255), ColourAt(img.Mesh, 0, 0));
-        Assert.Empty(g._cache);
+        Assert.Equal(0, g.CachedVertexCount);
     }
 
     [Fact]

@@ -10,14 +10,13 @@ namespace Vorlenza.Game.UI.Buttons;
 /// </summary>
 public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    internal GameObject? _pressedImage;
-    internal GameObject? _releasedImage;
-    internal Key _keyCode;
+    private GameObject? _pressedImage;
+    private GameObject? _releasedImage;
+    private Key _keyCode;
 
-    /// <summary>A second key for the same pedal (arrows and WASD on a keyboard).</summary>
-    internal Key _altKeyCode;
-    internal bool _downPressed;
-
+    // A second key for the same pedal (arrows and WASD on a keyboard).
+    private Key _altKeyCode;
+    private bool _downPressed;
     private bool _pointerHeld;
     private bool _keyHeld;
 
@@ -26,6 +25,16 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public event Action? OnUp;
 
     public bool IsPressed => _downPressed;
+
+    /// <summary>Takes the two pictures and the keys; call while building the scene, before the button is created.</summary>
+    public void Configure(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _pressedImage = parts.PressedImage;
+        _releasedImage = parts.ReleasedImage;
+        _keyCode = parts.KeyCode;
+        _altKeyCode = parts.AltKeyCode;
+    }
 
     public void Press()
     {
@@ -83,4 +92,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
             }
         }
     }
+
+    /// <summary>The pictures shown while pressed and while released, and the keys that hold the button.</summary>
+    public sealed record Parts(GameObject? PressedImage, GameObject? ReleasedImage, Key KeyCode = Key.None, Key AltKeyCode = Key.None);
 }

@@ -7,8 +7,15 @@ namespace Vorlenza.Game.UI.Buttons;
 /// <summary>Clicks a button when its key goes down, as long as the button is shown and may be pressed.</summary>
 public sealed class UIKeyShortcut : Component
 {
-    internal Button? _button;
-    internal Key _keyCode;
+    private Button? _button;
+    private Key _keyCode;
+
+    /// <summary>Takes the button and its key; call while building the scene.</summary>
+    public void Configure(Button? button, Key keyCode)
+    {
+        _button = button;
+        _keyCode = keyCode;
+    }
 
     protected override void OnUpdate()
     {

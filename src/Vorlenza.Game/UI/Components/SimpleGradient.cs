@@ -4,24 +4,28 @@ using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Game.UI.Components;
 
-public enum GradientDirection
-{
-    TopToBottom = 0,
-    LeftToRight = 1,
-}
-
 /// <summary>
 /// Tints a graphic's vertices with a two-colour gradient each time its mesh is rebuilt, multiplied with the
 /// vertices' own colour so text colour and image tint still show.
 /// </summary>
 public sealed class SimpleGradient : Component, IMeshModifier
 {
-    internal Color _startColor = Color.White;
-    internal Color _endColor = Color.Black;
-    internal GradientDirection _direction = GradientDirection.LeftToRight;
-
     // Kept for the effect's life and emptied after each rebuild, so rebuilding allocates nothing new.
-    internal readonly List<UIVertex> _cache = new();
+    private readonly List<UIVertex> _cache = new();
+    private Color _startColor = Color.White;
+    private Color _endColor = Color.Black;
+    private GradientDirection _direction = GradientDirection.LeftToRight;
+
+    /// <summary>Vertices still held from the last rebuild: none once it is done.</summary>
+    internal int CachedVertexCount => _cache.Count;
+
+    /// <summary>Takes the authored colours and direction; call while building the scene.</summary>
+    public void Configure(Color startColor, Color endColor, GradientDirection direction)
+    {
+        _startColor = startColor;
+        _endColor = endColor;
+        _direction = direction;
+    }
 
     /// <summary>Takes effect at the graphic's next mesh rebuild.</summary>
     public void SetColors(Color startColor, Color endColor)

@@ -8,9 +8,11 @@ namespace Vorlenza.Game.UI.Elements;
 /// <summary>Shows the current truck's catalogue name on the truck state panel's plate.</summary>
 public sealed class UICurrentCarName : Component
 {
-    internal Text? _label;
-
+    private Text? _label;
     private GameObject? _shown;
+
+    /// <summary>Takes the label to write the name in; call while building the scene.</summary>
+    public void Configure(Text? label) => _label = label;
 
     protected override void OnUpdate()
     {

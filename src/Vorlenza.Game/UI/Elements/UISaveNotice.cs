@@ -12,11 +12,17 @@ public sealed class UISaveNotice : Component
 {
     public const float RetrySeconds = 5f;
 
-    internal GameObject? _card;
-    internal Text? _reason;
-
+    private GameObject? _card;
+    private Text? _reason;
     private string? _shown;
     private double _nextRetry;
+
+    /// <summary>Takes the card to show and hide and the label for the reason; call while building the scene.</summary>
+    public void Configure(GameObject? card, Text? reason)
+    {
+        _card = card;
+        _reason = reason;
+    }
 
     protected override void OnStart() => Show(User.Instance.NotSavingReason);
 

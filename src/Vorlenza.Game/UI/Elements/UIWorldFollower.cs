@@ -11,8 +11,8 @@ namespace Vorlenza.Game.UI.Elements;
 /// </summary>
 public sealed class UIWorldFollower : Component
 {
-    internal Transform? target;
-    internal Vector2 worldOffset;
+    public Transform? target;
+    public Vector2 worldOffset;
 
     protected override void OnLateUpdate()
     {
