@@ -125,14 +125,12 @@ public sealed class HostileStartTests : IDisposable
             _dir,
             new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = notAFolder },
             "--profile", Path.Combine(_dir, "p.db"));
-        Assert.True(game.WaitForOutput("MainScene ready", TimeSpan.FromSeconds(60)), game.Output);
-        var window = GarageClickTests.Xdotool("search", "--sync", "--name", "^Vorlenza$").Trim().Split('\n')[0];
-        Thread.Sleep(1500);
+        var window = GameWindow.Garage(game);
 
         var failed = false;
         for (var attempt = 0; attempt < 6 && !failed; attempt++)
         {
-            GarageClickTests.Xdotool("windowfocus", "--sync", window, "keydown", "F12", "sleep", "0.25", "keyup", "F12");
+            GameWindow.Xdotool("windowfocus", "--sync", window, "keydown", "F12", "sleep", "0.25", "keyup", "F12");
             failed = game.WaitForOutput("could not write the screenshot", TimeSpan.FromSeconds(3));
         }
 

@@ -140,10 +140,10 @@ public sealed class User
         set => WriteString(DailyTimerPrefsKey, EncodeDateTime(value, _clock.LocalTimeZone));
     }
 
-    /// <summary>Index of the next daily bonus day, read within 0 to 4.</summary>
+    /// <summary>Index of the next daily bonus day, 0 to 4; a day outside the cycle reads as 0, starting it again.</summary>
     public int DailyCurrentDay
     {
-        get => Math.Clamp(_store.GetInt(DailyCurrentDayPrefsKey, 0), 0, MaxDailyDay);
+        get => _store.GetInt(DailyCurrentDayPrefsKey, 0) is var day and >= 0 and <= MaxDailyDay ? day : 0;
         set => WriteInt(DailyCurrentDayPrefsKey, value);
     }
 

@@ -230,7 +230,7 @@ public sealed class UserTests
         Assert.False(user.IsSoundEnabled);
         Assert.False(user.IsAppRated);
         Assert.Equal(60, user.TargetFps);
-        Assert.Equal(4, user.DailyCurrentDay); // read into its range, see the range test
+        Assert.Equal(0, user.DailyCurrentDay); // outside the cycle: starts it again, see the range test
     }
 
     [Fact]
@@ -297,7 +297,7 @@ public sealed class UserTests
         { "component", "Gazelmotor", 1_000_000_000, 10 },
         { "component", "Gazelmotor", 7, 7 },
         { "day", "curDay", -1, 0 },
-        { "day", "curDay", 5, 4 },
+        { "day", "curDay", 5, 0 },
         { "day", "curDay", 3, 3 },
     };
 
