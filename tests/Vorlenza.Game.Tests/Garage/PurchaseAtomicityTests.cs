@@ -37,6 +37,9 @@ public sealed class PurchaseAtomicityTests
         {
         }
 
+        // A batch dies with the process too: what it wrote before the cut is undone.
+        public IPrefsBatch Begin() => inner.Begin();
+
         private void Write(Action write)
         {
             if (_writesLeft <= 0)
