@@ -5,9 +5,10 @@ using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Content.Dev;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Diagnostics;
+using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Platform;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 
 namespace Vorlenza.Desktop;
@@ -16,7 +17,6 @@ namespace Vorlenza.Desktop;
 internal static class DesktopGame
 {
     public const string Title = "Vorlenza";
-    private const double NoticeSeconds = 12;
     private const double PictureNoticeSeconds = 4;
 
     public static int Run(DesktopOptions options)
@@ -197,102 +197,20 @@ internal static class DesktopGame
 
     private static int RunWindow(DesktopOptions options, ResilientPrefsStore prefs, string? recoveryNotice, string? captureFolder)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options))
         {
             Console.Error.WriteLine("Vorlenza: the display could not open a window; check DISPLAY or run under xvfb-run -a ./run.sh");
-            return 2;
+            return ExitCodes.CannotStart;
         }
 
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        var audioReady = false;
-        if (SoundOutputLikely())
-        {
-            SoundLibraryMessages.Silence();
-            Raylib.InitAudioDevice();
-            audioReady = Raylib.IsAudioDeviceReady();
-            if (!audioReady)
-            {
-                Console.Error.WriteLine("Vorlenza: no sound output could be opened; playing without sound");
-            }
-        }
-
+        var audioReady = OpenAudioDevice();
         var renderer = new RaylibRenderBackend();
         renderer.LoadFonts();
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
         {
-            // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
-            var capturing = options.ScreenshotPath is not null;
-            var manual = capturing ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
-            IClock clock = manual is not null ? manual : new SystemClock();
-            var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
-            var stats = options.FrameStats ? new FrameStats() : null;
-            var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
-            runtime.Render.Backend = renderer;
-            Log.Of(runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
-            using var services = Notifications.DesktopServices.Install(runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
-            if (audio is not null)
-            {
-                AudioSystem.Install(runtime, audio);
-            }
-
-            platform.TargetFrameRate = 60;
-            renderer.ShowNotice(recoveryNotice, NoticeSeconds);
-
-            GameContent.Install(runtime);
-            // One line per scene change: players see the game is alive, tests know when the garage is up.
-            runtime.Scenes.SceneActivated += scene =>
-            {
-                Console.WriteLine($"Vorlenza: {scene.Name} ready");
-                stats?.Restart(scene.Name);
-            };
-            if (options.DriveRoad is { } road)
-            {
-                TestDrive.Install(runtime, road);
-            }
-
-            runtime.RunLoadInitializers();
-            runtime.Scenes.LoadScene(options.Scene is { } piece ? Showcase.Install(runtime, piece) : GameContent.FirstScene);
-
-            var frame = 0;
-            while (!Raylib.WindowShouldClose())
-            {
-                HandleFullscreenKeys();
-                manual?.Advance(1.0 / 60.0);
-                runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                renderer.ExpireNotice(clock.RealTimeSinceStartup);
-
-                // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
-                var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
-                stats?.BeginFrame();
-                Raylib.BeginDrawing();
-                runtime.Frame();
-                Raylib.EndDrawing();
-                stats?.EndFrame();
-                frame++;
-                if (takePicture)
-                {
-                    TakePicture(renderer, clock, captureFolder);
-                }
-
-                if (capturing && frame >= options.ScreenshotFrame)
-                {
-                    stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    return SaveScreenshot(options.ScreenshotPath!);
-                }
-            }
-
-            stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return 0;
+            using var loop = new WindowLoop(options, prefs, renderer, audio, recoveryNotice, captureFolder);
+            return loop.Run();
         }
         finally
         {
@@ -306,6 +224,44 @@ internal static class DesktopGame
 
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool OpenWindow(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return true;
+    }
+
+    private static bool OpenAudioDevice()
+    {
+        if (!SoundOutputLikely())
+        {
+            return false;
+        }
+
+        SoundLibraryMessages.Silence();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine("Vorlenza: no sound output could be opened; playing without sound");
+        return false;
     }
 
     /// <summary>
@@ -330,7 +286,7 @@ internal static class DesktopGame
         return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
-    private static void HandleFullscreenKeys()
+    internal static void HandleFullscreenKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
@@ -340,7 +296,7 @@ internal static class DesktopGame
     }
 
     /// <summary>F12: a picture into the pictures folder; a failure is a line and a short notice, never a quit.</summary>
-    private static void TakePicture(RaylibRenderBackend renderer, IClock clock, string? captureFolder)
+    internal static void TakePicture(RaylibRenderBackend renderer, IClock clock, string? captureFolder)
     {
         DropLibraryCaptures(captureFolder);
         var path = ScreenshotFolder.NextPath(clock.LocalNow());
@@ -362,7 +318,7 @@ internal static class DesktopGame
     /// temporary name, so a full disk or a refused folder leaves no empty or partial picture and is never reported as
     /// written.
     /// </summary>
-    private static unsafe int SaveScreenshot(string path)
+    internal static unsafe int SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         byte[] png;
@@ -425,6 +381,116 @@ internal static class DesktopGame
         {
         }
     }
+
+}
+
+/// <summary>
+/// The game running in the open window: its runtime and outside services, and one frame after another until the
+/// window closes. Disposing it writes what the services still hold.
+/// </summary>
+internal sealed class WindowLoop : IDisposable
+{
+    private const double NoticeSeconds = 12;
+
+    private readonly DesktopOptions _options;
+    private readonly string? _captureFolder;
+    private readonly RaylibRenderBackend _renderer;
+    private readonly ManualClock? _manual;
+    private readonly IClock _clock;
+    private readonly FrameStats? _stats;
+    private readonly GameRuntime _runtime;
+    private readonly Notifications.DesktopServices _services;
+    private int _frame;
+
+    public WindowLoop(DesktopOptions options, IPrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio, string? recoveryNotice, string? captureFolder)
+    {
+        _options = options;
+        _renderer = renderer;
+        _captureFolder = captureFolder;
+
+        // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
+        _manual = options.ScreenshotPath is not null ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
+        _clock = _manual is not null ? _manual : new SystemClock();
+        var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
+        _stats = options.FrameStats ? new FrameStats() : null;
+        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
+        EngineSystems.Register(_runtime, renderer, audio);
+        Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
+        _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
+        platform.TargetFrameRate = 60;
+        renderer.ShowNotice(recoveryNotice, NoticeSeconds);
+    }
+
+    private bool Capturing => _options.ScreenshotPath is not null;
+
+    public void Dispose() => _services.Dispose();
+
+    public int Run()
+    {
+        InstallContent();
+        while (!Raylib.WindowShouldClose())
+        {
+            BeforeFrame();
+
+            // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
+            var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
+            DrawFrame();
+            if (takePicture)
+            {
+                DesktopGame.TakePicture(_renderer, _clock, _captureFolder);
+            }
+
+            if (Capturing && _frame >= _options.ScreenshotFrame)
+            {
+                ReportStats();
+                return DesktopGame.SaveScreenshot(_options.ScreenshotPath!);
+            }
+        }
+
+        ReportStats();
+        return 0;
+    }
+
+    private void InstallContent()
+    {
+        GameContent.Install(_runtime);
+
+        // One line per scene change: players see the game is alive, tests know when the garage is up.
+        _runtime.Scenes.SceneActivated += scene =>
+        {
+            Console.WriteLine($"Vorlenza: {scene.Name} ready");
+            _stats?.Restart(scene.Name);
+        };
+        if (_options.DriveRoad is { } road)
+        {
+            TestDrive.Install(_runtime, road);
+        }
+
+        _runtime.RunLoadInitializers();
+        _runtime.Scenes.LoadScene(_options.Scene is { } piece ? Showcase.Install(_runtime, piece) : GameContent.FirstScene);
+    }
+
+    /// <summary>What the window changes before the engine's frame: fullscreen, time of a capture run, size, the notice.</summary>
+    private void BeforeFrame()
+    {
+        DesktopGame.HandleFullscreenKeys();
+        _manual?.Advance(1.0 / 60.0);
+        _runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.ExpireNotice(_clock.RealTimeSinceStartup);
+    }
+
+    /// <summary>The engine's frame inside the window's drawing: the render stage draws through the backend.</summary>
+    private void DrawFrame()
+    {
+        _stats?.BeginFrame();
+        Raylib.BeginDrawing();
+        _runtime.Frame();
+        Raylib.EndDrawing();
+        _stats?.EndFrame();
+        _frame++;
+    }
+
+    private void ReportStats() => _stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }
 
 /// <summary>Desktop services whose frame-rate target drives the window's frame limiter.</summary>

@@ -224,7 +224,7 @@ public sealed partial class Game : Component
     {
         var user = Profile;
         var stored = user.CurrentCar;
-        if (FindSorted(stored) is not null && user.IsCarAvailable(stored))
+        if (FindSorted(stored) != null && user.IsCarAvailable(stored))
         {
             return stored;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;

@@ -1,4 +1,5 @@
 using Vorlenza.Engine;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Game.UI.Components;
@@ -17,12 +18,12 @@ public sealed class UIFitText : Component
     protected override void OnCreate()
     {
         _label = GetComponent<Text>();
-        _size = _label?.FontSize ?? 0f;
+        _size = _label != null ? _label.FontSize : 0f;
     }
 
     protected override void OnLateUpdate()
     {
-        if (_label is null)
+        if (_label == null)
         {
             return;
         }

@@ -51,11 +51,14 @@ public sealed class UISaveNotice : Component
     private void Show(string? reason)
     {
         _shown = reason;
-        if (_reason is not null && reason is not null)
+        if (_reason != null && reason is not null)
         {
             _reason.Value = Describe(reason, User.Instance.ProgressWillBeSaved);
         }
 
-        _card?.SetActive(reason is not null);
+        if (_card != null)
+        {
+            _card.SetActive(reason is not null);
+        }
     }
 }
