@@ -33,6 +33,8 @@ internal static class Program
 
     public const int Roads = 20;
 
+    public const int Levels = 200;
+
     public static int Main(string[] args)
     {
         var table = new OptionTable();
@@ -44,6 +46,7 @@ internal static class Program
         var seed = table.Number("--seed", "N", "Seed of the game's randomness, for repeatable runs", int.MinValue, int.MaxValue);
         var frameStats = table.Flag("--frame-stats", "Developer: run without the frame limiter and print frame times at exit");
         var drive = table.Number("--drive", "N", $"Developer: put the current truck on road N (1 to {Roads}) to try it by hand", 1, Roads);
+        var race = table.Number("--race", "N", $"Developer: start level N (1 to {Levels}) from the garage as its level-select button would, start button pressed", 1, Levels);
         var scene = table.Text("--scene", "NAME", "Developer: show one window, panel, truck or prop alone (--scene list prints the names)", CheckScene);
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.");
@@ -93,6 +96,7 @@ internal static class Program
             Seed = seed.TryGet(parse, out var s) ? s : null,
             FrameStats = parse.GetValue(frameStats),
             DriveRoad = drive.TryGet(parse, out var road) ? road : null,
+            RaceLevel = race.TryGet(parse, out var level) ? level : null,
             Scene = scene.GetOr(parse, null!),
         };
         return DesktopGame.Run(options);
@@ -188,6 +192,8 @@ internal sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public int? DriveRoad { get; init; }
+
+    public int? RaceLevel { get; init; }
 
     public string? Scene { get; init; }
 }

@@ -52,10 +52,21 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(null, null, "DISPLAY is not set")]
     public void Without_a_display_that_answers_it_says_so_in_one_line_and_exits_with_2(string? display, string? wayland, string why)
     {
-        using var game = GameProcess.Start(
-            _dir,
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
-            "--profile", Path.Combine(_dir, "p.db"));
+        var set = new Dictionary<string, string>();
+        var unset = new List<string>();
+        foreach (var (name, value) in new[] { ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland) })
+        {
+            if (value is null)
+            {
+                unset.Add(name);
+            }
+            else
+            {
+                set[name] = value;
+            }
+        }
+
+        using var game = GameProcess.Start(_dir, set, unset, "--profile", Path.Combine(_dir, "p.db"));
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, game.ExitCode);

@@ -17,7 +17,7 @@ public sealed class DailyAndSettingsTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var profile = Path.Combine(_dir, "profile.db");
-        var env = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR" };
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR" };
         var claim = At(960, 241);
         var settings = At(1820, 984);
         var fps30 = At(995, 770);

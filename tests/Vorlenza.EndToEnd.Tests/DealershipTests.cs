@@ -36,7 +36,7 @@ public sealed class DealershipTests : IDisposable
         var engineBuy = At(596, 726);
         var engineLevel = (Third: At(280, 673), Fourth: At(308, 673));
 
-        using (var game = GameProcess.Start(_dir, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", profile))
+        using (var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", profile))
         {
             var window = Garage(game);
             // A panel's first opening bakes its pictures; a click inside that slow frame would not be seen.

@@ -62,10 +62,13 @@ internal sealed class GameProcess : IDisposable
         return dll;
     }
 
-    public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string?>(), args);
+    public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string>(), args);
 
-    /// <summary>Starts the game with these environment variables set, or removed where the value is null.</summary>
-    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(workDir, environment, [], args);
+
+    /// <summary>Starts the game with these environment variables set and those in <paramref name="unset"/> removed.</summary>
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, IReadOnlyCollection<string> unset, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -85,14 +88,12 @@ internal sealed class GameProcess : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "data");
         foreach (var (k, v) in environment)
         {
-            if (v is null)
-            {
-                psi.Environment.Remove(k);
-            }
-            else
-            {
-                psi.Environment[k] = v;
-            }
+            psi.Environment[k] = v;
+        }
+
+        foreach (var k in unset)
+        {
+            psi.Environment.Remove(k);
         }
 
         return new GameProcess(Process.Start(psi)!);

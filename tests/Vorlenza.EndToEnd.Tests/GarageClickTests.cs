@@ -13,7 +13,7 @@ public sealed class GarageClickTests : IDisposable
     public void Claiming_the_daily_bonus_then_upgrades_opens_its_panel_over_the_menu_and_close_brings_the_menu_back()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
-        using var game = GameProcess.Start(_dir, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
             "--profile", Path.Combine(_dir, "profile.db"));
         var window = Garage(game);
 

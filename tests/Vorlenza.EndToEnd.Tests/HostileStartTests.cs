@@ -35,7 +35,8 @@ public sealed class HostileStartTests : IDisposable
 
         using var game = GameProcess.Start(
             work,
-            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null },
+            new Dictionary<string, string> { ["HOME"] = home },
+            ["XDG_DATA_HOME", "XDG_STATE_HOME"],
             "--screenshot", "shot.png", "--frames", "30");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
@@ -68,7 +69,7 @@ public sealed class HostileStartTests : IDisposable
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         using var game = GameProcess.Start(
             _dir,
-            new Dictionary<string, string?> { ["PULSE_SERVER"] = "tcp:nowhere.invalid:4713" },
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "tcp:nowhere.invalid:4713" },
             "--profile", Path.Combine(_dir, "p.db"), "--screenshot", Path.Combine(_dir, "s.png"), "--frames", "20");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
@@ -123,7 +124,7 @@ public sealed class HostileStartTests : IDisposable
         var state = Path.Combine(_dir, "state");
         using var game = GameProcess.Start(
             _dir,
-            new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = notAFolder },
+            new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = notAFolder },
             "--profile", Path.Combine(_dir, "p.db"));
         var window = GameWindow.Garage(game);
 

@@ -7,6 +7,8 @@ namespace Vorlenza.Content.Data;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(BotCatalog))]
+[JsonSerializable(typeof(NicknameList))]
 [JsonSerializable(typeof(GaragePrices))]
 [JsonSerializable(typeof(ComponentCatalog))]
 [JsonSerializable(typeof(LocaleFile))]

@@ -94,7 +94,7 @@ public sealed class DesktopNotificationTests : IDisposable
             new ReminderScheduler(prefs, then, new NoScreen()).Schedule(TimeSpan.FromHours(2), "Vorlenza", "You forgot to unlock the reward!", ReminderColour, NotificationIcons.Bell);
         }
 
-        using var game = GameProcess.Start(_dir, new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address },
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address },
             "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "30", "--profile", profile);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
