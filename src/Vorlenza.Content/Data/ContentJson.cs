@@ -12,4 +12,5 @@ namespace Vorlenza.Content.Data;
 [JsonSerializable(typeof(GaragePrices))]
 [JsonSerializable(typeof(ComponentCatalog))]
 [JsonSerializable(typeof(LocaleFile))]
+[JsonSerializable(typeof(WheelCatalog))]
 internal sealed partial class ContentJson : JsonSerializerContext;
