@@ -7,6 +7,9 @@ public sealed class MemoryRecordStore : IRecordStore
 
     public int Count => _rows.Count;
 
+    /// <summary>Every record held, in no particular order.</summary>
+    public IEnumerable<RecordRow> Rows => _rows.Values;
+
     public bool TryGetSummary(int level, out RecordSummary summary)
     {
         if (_rows.TryGetValue(level, out var row))

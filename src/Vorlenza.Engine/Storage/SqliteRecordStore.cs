@@ -22,11 +22,15 @@ namespace Vorlenza.Engine.Storage;
 /// <summary>
 /// Personal records in the profile database, on a connection of their own. Each save is one committed transaction.
 /// A disk that refuses (read-only, full, locked past the wait) does not stop the game: the record is kept in memory
-/// for the session, the problem told once on the report line, and the next save tries the disk again. A records
+/// for the session, the problem told once on the report line, and the next save (or closing the store) tries to store
+/// every record kept back, in one transaction. A records
 /// table of some other shape is left as it is and the records live in memory.
 /// </summary>
 public sealed class SqliteRecordStore : IRecordStore, IDisposable
 {
+    /// <summary>Longest wait for another program's lock on the file before a save is kept in memory instead.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromMilliseconds(100);
+
     private static readonly string[] Columns = ["level", "time_ms", "stars", "truck", "upgrades", "paint", "tyre", "rim", "format", "recording"];
 
     private readonly Lock _gate = new();
@@ -77,7 +81,9 @@ public sealed class SqliteRecordStore : IRecordStore, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         report ??= static message => Console.Error.WriteLine("Vorlenza: " + message);
-        var wait = busyTimeout ?? TimeSpan.FromSeconds(5);
+        // A save is made at the finish line, on the frame: another program holding the file costs a short wait at
+        // most, and the record is kept in memory until the next save.
+        var wait = busyTimeout ?? DefaultBusyTimeout;
         SqliteConnection? connection = null;
         try
         {
@@ -103,10 +109,10 @@ public sealed class SqliteRecordStore : IRecordStore, IDisposable
             store.ReadSummaries();
             return store;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
         {
             connection?.Dispose();
-            report($"the personal records could not be opened ({e.Message}); records are kept for this session only");
+            report($"the personal records could not be opened ({PrefsProblems.Describe(e, path)}); records are kept for this session only");
             return new SqliteRecordStore(null, report);
         }
     }
@@ -136,9 +142,9 @@ public sealed class SqliteRecordStore : IRecordStore, IDisposable
                 using var reader = _loadCommand.ExecuteReader();
                 return reader.Read() ? ReadRow(reader, level) : null;
             }
-            catch (SqliteException e)
+            catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
             {
-                Tell($"the record of level {level} could not be read ({e.Message})");
+                Tell($"the record of level {level} could not be read ({PrefsProblems.Describe(e)})");
                 return null;
             }
         }
@@ -150,31 +156,66 @@ public sealed class SqliteRecordStore : IRecordStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_saveCommand is not null)
-            {
-                try
-                {
-                    object?[] values = [row.Level, row.Milliseconds, row.Stars, row.Truck, row.Upgrades, row.Paint, row.Tyre, row.Rim, row.FormatVersion, row.Recording];
-                    for (var i = 0; i < values.Length; i++)
-                    {
-                        _saveParameters[i].Value = values[i];
-                    }
+            _kept.Save(row);
+            TryStoreKept(row.Level);
+        }
+    }
 
-                    // One statement outside a transaction is one committed transaction.
-                    _saveCommand.ExecuteNonQuery();
-                    _summaries[row.Level] = row.Summary;
-                    _kept.Forget(row.Level);
-                    _lastProblem = null;
-                    return;
-                }
-                catch (SqliteException e)
+    /// <summary>Stores the records the disk has not taken yet; true when none is left in memory only.</summary>
+    public bool TryStoreKept()
+    {
+        lock (_gate)
+        {
+            return _disposed || TryStoreKept(null);
+        }
+    }
+
+    // Every record kept back goes in with the new one, in one transaction: all of them are stored, or none.
+    private bool TryStoreKept(int? level)
+    {
+        if (_saveCommand is null || _kept.Count == 0)
+        {
+            return _kept.Count == 0;
+        }
+
+        var rows = _kept.Rows.OrderBy(r => r.Level).ToList();
+        try
+        {
+            using var transaction = _connection!.BeginTransaction(deferred: false);
+            _saveCommand.Transaction = transaction;
+            foreach (var r in rows)
+            {
+                object?[] values = [r.Level, r.Milliseconds, r.Stars, r.Truck, r.Upgrades, r.Paint, r.Tyre, r.Rim, r.FormatVersion, r.Recording];
+                for (var i = 0; i < values.Length; i++)
                 {
-                    Tell($"the record of level {row.Level} could not be saved ({e.Message}); it is kept for this session");
+                    _saveParameters[i].Value = values[i];
                 }
+
+                _saveCommand.ExecuteNonQuery();
             }
 
-            _kept.Save(row);
+            transaction.Commit();
         }
+        catch (Exception e) when (PrefsProblems.IsStoreFailure(e))
+        {
+            Tell(level is { } l
+                ? $"the record of level {l} could not be saved ({PrefsProblems.Describe(e)}); it is kept for this session"
+                : $"the personal records could not be saved ({PrefsProblems.Describe(e)})");
+            return false;
+        }
+        finally
+        {
+            _saveCommand.Transaction = null;
+        }
+
+        foreach (var r in rows)
+        {
+            _summaries[r.Level] = r.Summary;
+            _kept.Forget(r.Level);
+        }
+
+        _lastProblem = null;
+        return true;
     }
 
     public void Dispose()
@@ -184,6 +225,12 @@ public sealed class SqliteRecordStore : IRecordStore, IDisposable
             if (_disposed)
             {
                 return;
+            }
+
+            // A last try for records the disk refused earlier in the session.
+            if (!TryStoreKept(null))
+            {
+                _report($"{_kept.Count} personal record(s) of this session could not be saved; the profile holds the ones saved before");
             }
 
             _disposed = true;

@@ -20,6 +20,9 @@ public sealed class RaceRecording
 
     private const float MillimetresPerMetre = 1000f;
 
+    // Far beyond an hour's run (a few hundred kilobytes unpacked); what inflates past it is refused.
+    private const int MaxPayloadBytes = 4 * 1024 * 1024;
+
     // A pose's quantised fields: root x, y and turn, then x and y of each wheel; the first three move smoothly.
     private const int Fields = 3 + (2 * GhostPose.MaxWheels);
     private const int SmoothFields = 3;
@@ -318,7 +321,19 @@ public sealed class RaceRecording
         using var source = new MemoryStream(body.ToArray(), writable: false);
         using var inflate = new ZLibStream(source, CompressionMode.Decompress);
         using var result = new MemoryStream();
-        inflate.CopyTo(result);
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = inflate.Read(chunk)) > 0)
+        {
+            // A stored blob that inflates past any real run's size is not ours, however well it deflates.
+            if (result.Length + read > MaxPayloadBytes)
+            {
+                throw new InvalidDataException($"it inflates past {MaxPayloadBytes} bytes");
+            }
+
+            result.Write(chunk, 0, read);
+        }
+
         return result.ToArray();
     }
 
