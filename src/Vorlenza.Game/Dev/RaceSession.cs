@@ -1,4 +1,5 @@
 using Vorlenza.Engine;
+using Vorlenza.Game.Core.Records;
 using Vorlenza.Game.UI;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -22,7 +23,13 @@ public sealed class RaceSession : Component
     }
 
     /// <summary>The level to start, 1 to 200.</summary>
-    public void Configure(int level) => _level = Math.Clamp(level, 1, GameController.MaxLevel);
+    private RaceRecording? _replay;
+
+    public void Configure(int level, RaceRecording? replay = null)
+    {
+        _level = Math.Clamp(level, 1, GameController.MaxLevel);
+        _replay = replay;
+    }
 
     protected override void OnUpdate()
     {
@@ -38,6 +45,11 @@ public sealed class RaceSession : Component
             if (ui != null)
             {
                 ui.CloseAll();
+            }
+
+            if (_replay is not null)
+            {
+                game.ReplayNextRace(_replay);
             }
 
             game.RoadActivate(_level);

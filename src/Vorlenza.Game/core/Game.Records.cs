@@ -31,6 +31,7 @@ public sealed partial class Game
     private bool _recording;
     private bool _endedByButton;
     private RaceRecording? _replay;
+    private RaceRecording? _armedReplay;
     private InputTape? _tape;
     private GhostTrack? _bestTrack;
     private int _nextGapStep;
@@ -56,17 +57,15 @@ public sealed partial class Game
     /// </summary>
     public void ReplayNextRace(RaceRecording run) => _replay = run ?? throw new ArgumentNullException(nameof(run));
 
-    /// <summary>The race's own randomness, seeded afresh: what rivals, cargo and rolls come up depends on the seed only.</summary>
+    /// <summary>
+    /// The race's own randomness, seeded afresh: what rivals, cargo and rolls come up depends on the seed only. A replay
+    /// asked for this level is armed now, with its seed; one asked for after the road was built waits for the next.
+    /// </summary>
     private void SeedRace()
     {
-        var seed = _replay is { } replay && replay.Header.Level == _currentLevel
-            ? replay.Header.Seed
-            : Runtime.Random.Range(int.MinValue, int.MaxValue);
-        if (_replay is not null && _replay.Header.Level != _currentLevel)
-        {
-            _replay = null;
-        }
-
+        _armedReplay = _replay is { } replay && replay.Header.Level == _currentLevel ? replay : null;
+        _replay = null;
+        var seed = _armedReplay is { } armed ? armed.Header.Seed : Runtime.Random.Range(int.MinValue, int.MaxValue);
         RaceSeed = seed;
         Runtime.Random = new RandomService(seed);
     }
@@ -174,8 +173,9 @@ public sealed partial class Game
             raceRecord.ShowGap(null);
         }
 
-        _tape = _replay is not null ? new InputTape(_replay) : null;
-        _replay = null;
+        // Only a replay whose seed this race was drawn with drives it.
+        _tape = _armedReplay is not null ? new InputTape(_armedReplay) : null;
+        _armedReplay = null;
         var car = CurrentCarControl;
         if (CurrentCar == null || !car)
         {
