@@ -11,7 +11,20 @@ public sealed class GhostRaceTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vorlenza-e2e-ghost-").FullName;
 
-    public void Dispose() { try { Directory.CreateDirectory("/tmp/shots/e2e"); foreach (var f in Directory.GetFiles(Path.Combine(_dir, "pics"), "*.png", SearchOption.AllDirectories)) File.Copy(f, Path.Combine("/tmp/shots/e2e", Path.GetFileName(f)), true); } catch (IOException) { } if (File.Exists(AnalyticsLog)) File.Copy(AnalyticsLog, "/tmp/shots/e2e/analytics.jsonl", true); Directory.Delete(_dir, recursive: true); }
+    public void Dispose()
+    {
+        // Kept for a look when VORLENZA_E2E_PICTURES names a folder.
+        if (Environment.GetEnvironmentVariable("VORLENZA_E2E_PICTURES") is { Length: > 0 } keep && Directory.Exists(Path.Combine(_dir, "pics")))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(Path.Combine(_dir, "pics"), "*.png", SearchOption.AllDirectories))
+            {
+                File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
+            }
+        }
+
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string Profile => Path.Combine(_dir, "profile.db");
 
@@ -63,8 +76,9 @@ public sealed class GhostRaceTests : IDisposable
         Assert.True(IsGold(Pixel(firstResults, 693, 584)), "the first finish did not show a new record");
         Assert.False(IsGold(Pixel(secondResults, 693, 584)), "a slower second finish showed a new record");
         Assert.Equal(time, Record().Milliseconds);
-        Assert.True(IsPlate(Pixel(select, 400, 436)), "level select shows no best time under level 1");
-        Assert.False(IsPlate(Pixel(select, 646, 436)), "level select shows a best time under level 2, never raced");
+        // The badge under a tile: its figures in cream on the dark plate.
+        Assert.True(HasFigures(select, 305, 366), "level select shows no best time under level 1");
+        Assert.False(HasFigures(select, 469, 366), "level select shows a best time under level 2, never raced");
     }
 
     private bool WaitForFinishes(int count)
@@ -96,6 +110,24 @@ public sealed class GhostRaceTests : IDisposable
 
     /// <summary>The record plate's dark navy, not the sky of road 1.</summary>
     private static bool IsPlate((byte R, byte G, byte B) p) => p.R < 70 && p.G < 80 && p.B < 120;
+
+    /// <summary>Cream figures in the 40 × 16 pixels from (x, y) of the 1280 × 720 picture.</summary>
+    private static bool HasFigures(PngImage image, int x, int y)
+    {
+        for (var py = y; py < y + 16; py++)
+        {
+            for (var px = x; px < x + 40; px++)
+            {
+                var (r, g, b) = image.Pixel(px, py);
+                if (r > 200 && g > 200 && b > 160)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 110;
 

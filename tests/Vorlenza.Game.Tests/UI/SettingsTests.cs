@@ -187,4 +187,39 @@ public sealed class SettingsTests
         rig.Close.Press();
         Assert.False(rig.Window.IsVisible || rig.Rate.IsVisible);
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_ghost_switch_shows_the_stored_choice_without_writing_it_and_stores_each_change(int? stored, bool shown)
+    {
+        var prefs = new RecordingPrefsStore();
+        if (stored is { } v)
+        {
+            prefs.SetInt(User.SettingsGhostPrefsKey, v);
+        }
+
+        var host = new HeadlessHost(prefs: prefs);
+        GameObject row = null!;
+        Toggle toggle = null!;
+        host.Build(() =>
+        {
+            row = new GameObject("Ghost");
+            toggle = row.AddComponent<Toggle>();
+            row.AddComponent<Vorlenza.Game.UI.Components.UIGhostSetting>().Configure(toggle);
+            row.SetActive(false);
+        });
+        host.RunFrames(1);
+        prefs.Log.Clear();
+
+        row.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(shown, toggle.IsOn);
+        Assert.Empty(prefs.Log);
+
+        toggle.IsOn = !shown;
+        Assert.Equal(!shown, User.Instance.IsGhostEnabled);
+        Assert.Equal(!shown ? 1 : 0, prefs.GetInt(User.SettingsGhostPrefsKey, -1));
+    }
 }

@@ -34,7 +34,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
         var card = dialog.Card;
         var page = Ui.Label("Page", card, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);
 
-        var grid = Ui.Node("Levels", card, Ui.Center, new Vector2(0, -6), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + RowGap + BestH));
+        var grid = Ui.Node("Levels", card, Ui.Center, new Vector2(0, -28), new Vector2((5 * Tile) + (4 * Gap), (2 * Tile) + RowGap + BestH));
         var buttons = new ButtonSelectLevel?[UIWindowSelectLevel.ButtonsCount];
         for (var i = 0; i < buttons.Length; i++)
         {
