@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Game.Core.Records;
+using Vorlenza.Game.Tests.Core;
 
 namespace Vorlenza.Bench;
 
@@ -33,7 +34,7 @@ public class RecordSaveBenchmark
         }
 
         _store = SqliteRecordStore.Open(path);
-        _run = BusyRun();
+        _run = BusyRun.Make(Steps);
         _blob = _run.Encode();
         Console.WriteLine($"// a two-minute run stores in {_blob.Length} bytes");
         _recorder = new RaceRecorder();
@@ -86,29 +87,5 @@ public class RecordSaveBenchmark
 
             _recorder.Pose(new GhostPose(new Vector2(_step * 0.1f, 1f), 3f, new Vector2(-1.2f, -0.4f), new Vector2(1.3f, -0.4f), default));
         }
-    }
-
-    private static RaceRecording BusyRun()
-    {
-        var random = new Random(5);
-        var inputs = new List<InputRun> { new(DriveInput.None, 275) };
-        for (var left = Steps; left > 0;)
-        {
-            var n = Math.Min(left, random.Next(2, 12));
-            inputs.Add(new InputRun(random.Next(2) == 0 ? DriveInput.Live : DriveInput.Live | DriveInput.Forward, n));
-            left -= n;
-        }
-
-        var poses = new GhostPose[RaceRecording.PoseCountFor(Steps, RaceRecording.DefaultPoseEvery)];
-        var y = 0f;
-        for (var i = 0; i < poses.Length; i++)
-        {
-            y += (float)(random.NextDouble() - 0.5) * 0.05f;
-            float Jiggle() => (float)(random.NextDouble() - 0.5) * 0.06f;
-            poses[i] = new GhostPose(new Vector2(i * 0.3f, y), MathF.Sin(i * 0.05f) * 20f, new Vector2(-1.2f + Jiggle(), -0.4f + Jiggle()), new Vector2(1.3f + Jiggle(), -0.4f + Jiggle()), default);
-        }
-
-        var header = new RecordHeader(1, 1234, "Gazel", 2, 2, 2, 2, 1, "wheel-1", "disk-1", 0.02f, 2);
-        return new RaceRecording(header, Steps, 275, 3, inputs, poses);
     }
 }

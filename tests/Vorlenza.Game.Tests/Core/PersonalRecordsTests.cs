@@ -86,28 +86,7 @@ public sealed class PersonalRecordsTests
     [Fact]
     public void Two_minutes_of_busy_driving_store_in_under_twenty_kilobytes()
     {
-        // 6000 steps with the pedal changing every few steps and a truck that bounces: a bad case for the packing.
-        const int Steps = 6000;
-        var random = new Random(5);
-        var inputs = new List<InputRun> { new(DriveInput.None, 150) };
-        for (var left = Steps; left > 0;)
-        {
-            var n = Math.Min(left, random.Next(2, 12));
-            inputs.Add(new InputRun(random.Next(3) switch { 0 => DriveInput.Live, 1 => DriveInput.Live | DriveInput.Forward, _ => DriveInput.Live | DriveInput.Backward }, n));
-            left -= n;
-        }
-
-        var poses = new GhostPose[RaceRecording.PoseCountFor(Steps, RaceRecording.DefaultPoseEvery)];
-        var y = 0f;
-        for (var i = 0; i < poses.Length; i++)
-        {
-            y += (float)(random.NextDouble() - 0.5) * 0.05f;
-            float Jiggle() => (float)(random.NextDouble() - 0.5) * 0.06f;
-            poses[i] = new GhostPose(new Vector2(i * 0.3f, y), MathF.Sin(i * 0.05f) * 20f, new Vector2(-1.2f + Jiggle(), -0.4f + Jiggle()), new Vector2(1.3f + Jiggle(), -0.4f + Jiggle()), default);
-        }
-
-        var header = Run(10).Header with { WheelCount = 2 };
-        var blob = new RaceRecording(header, Steps, 150, 3, inputs, poses).Encode();
+        var blob = BusyRun.Make(steps: 6000).Encode(); // two minutes of 0.02 s steps
 
         Assert.InRange(blob.Length, 1, 20 * 1024);
     }
