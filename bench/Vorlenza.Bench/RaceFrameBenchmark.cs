@@ -9,8 +9,10 @@ using Vorlenza.Content.Trucks;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Core.Records;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
+using Vorlenza.Game.Tests.Core;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.Trucks;
 using GameController = Vorlenza.Game.Core.Game;
@@ -36,6 +38,10 @@ public class RaceFrameBenchmark
     private HeadlessHost _host = null!;
     private GameController _game = null!;
 
+    /// <summary>With the level's best run driving beside the player as a ghost, its time and the gap on the clock.</summary>
+    [Params(false, true)]
+    public bool Ghost { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -52,6 +58,11 @@ public class RaceFrameBenchmark
         _game = GameController.Instance!;
         User.Instance.DailyTimer = _host.Runtime.Time.LocalNow.AddDays(1);
         InterfaceController.Instance!.ControlWindowDailyBonus(false);
+        if (Ghost)
+        {
+            PersonalRecords.Of(_host.Runtime).Offer(BusyRun.Make(steps: 6000, level: Level));
+        }
+
         _game.RoadActivate(Level);
     }
 
@@ -78,6 +89,11 @@ public class RaceFrameBenchmark
         if (!_game.IsRacing)
         {
             throw new InvalidOperationException("the race is not running");
+        }
+
+        if (Ghost && _game.Ghost == null)
+        {
+            throw new InvalidOperationException("the ghost is not on the road");
         }
     }
 

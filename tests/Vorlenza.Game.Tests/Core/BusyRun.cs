@@ -11,7 +11,7 @@ internal static class BusyRun
 {
     public const int LeadSteps = 275;
 
-    public static RaceRecording Make(int steps, int seed = 5)
+    public static RaceRecording Make(int steps, int seed = 5, int level = 1)
     {
         var random = new Random(seed);
         var inputs = new List<InputRun> { new(DriveInput.None, LeadSteps) };
@@ -31,7 +31,7 @@ internal static class BusyRun
             poses[i] = new GhostPose(new Vector2(i * 0.3f, y), MathF.Sin(i * 0.05f) * 20f, new Vector2(-1.2f + Jiggle(), -0.4f + Jiggle()), new Vector2(1.3f + Jiggle(), -0.4f + Jiggle()), default);
         }
 
-        var header = new RecordHeader(1, 1234, "Gazel", 2, 2, 2, 2, 1, "wheel-1", "disk-1", 0.02f, 2);
+        var header = new RecordHeader(level, 1234, "Gazel", 2, 2, 2, 2, 1, "wheel-1", "disk-1", 0.02f, 2);
         return new RaceRecording(header, steps, LeadSteps, 3, inputs, poses);
     }
 }
