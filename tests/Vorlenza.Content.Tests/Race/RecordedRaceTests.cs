@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Dev;
 using Vorlenza.Content.Tests.Drive;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Diagnostics;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Storage;
@@ -114,5 +115,45 @@ public sealed class RecordedRaceTests
         Assert.Equal(first.Run.FinishMilliseconds, again.Run.FinishMilliseconds);
         Assert.Equal(first.FinishMilliseconds, again.FinishMilliseconds);
         Assert.False(again.NewRecord, "an equal time was taken as a new record");
+    }
+
+    [Theory]
+    [InlineData("ghosts switched off")]
+    [InlineData("damaged record")]
+    public void Without_a_ghost_to_show_the_level_races_as_ever(string fixture)
+    {
+        var header = new RecordHeader(Level, 7, "Gazel", 1, 1, 1, 1, 0, "wheel-1", "disk-1", 0.02f, 2);
+        var poses = Enumerable.Range(0, RaceRecording.PoseCountFor(1500, 3)).Select(i => new GhostPose(new Vector2(i * 0.3f, 0.5f), 0f, new Vector2(-1.2f, -0.4f), new Vector2(1.3f, -0.4f), default)).ToList();
+        var blob = new RaceRecording(header, 1500, 275, 3, [new InputRun(DriveInput.Live | DriveInput.Forward, 1775)], poses).Encode();
+        if (fixture == "damaged record")
+        {
+            blob[^3] ^= 0x5A;
+        }
+
+        var records = new MemoryRecordStore();
+        records.Save(new RecordRow(Level, 30_000, 3, "Gazel", "1,1,1,1", 0, "wheel-1", "disk-1", RaceRecording.FormatVersion, blob));
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(User.AppRatedPrefsKey, 1);
+        prefs.SetInt(User.SettingsGhostPrefsKey, fixture == "ghosts switched off" ? 0 : 1);
+        var host = new HeadlessHost(prefs: prefs, frameSeconds: 0.02f);
+        host.Runtime.SetService<IRecordStore>(records);
+        GameContent.Install(host.Runtime);
+        QuickRace.Install(host.Runtime, Level);
+        host.Start(GameContent.FirstScene);
+        Assert.True(host.RunUntil(() => GameController.Instance is { IsRaceTimed: true }, 60), "the race never started");
+        var game = GameController.Instance!;
+        host.RunFor(2);
+
+        Assert.True(game.IsRacing);
+        Assert.True(game.Ghost == null, "a ghost is on the road");
+        if (fixture == "damaged record")
+        {
+            Assert.Null(game.BestRun);
+            Assert.Contains(Log.Of(host.Runtime).Errors, e => e.StartsWith("the record of level 1 is ignored (damaged", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(1500, game.BestRun!.Steps); // the best time still beside the clock
+        }
     }
 }
