@@ -21,8 +21,20 @@ public readonly record struct GhostPose(Vector2 Position, float Rotation, Vector
 
     public static GhostPose Lerp(in GhostPose a, in GhostPose b, float t) => new(
         Vector2.Lerp(a.Position, b.Position, t),
-        a.Rotation + ((b.Rotation - a.Rotation) * t),
+        a.Rotation + (Turn(a.Rotation, b.Rotation) * t),
         Vector2.Lerp(a.Wheel0, b.Wheel0, t),
         Vector2.Lerp(a.Wheel1, b.Wheel1, t),
         Vector2.Lerp(a.Wheel2, b.Wheel2, t));
+
+    // The short way round: a truck rolling over through ±180° turns a few degrees, not nearly a whole circle.
+    private static float Turn(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        return d switch
+        {
+            > 180f => d - 360f,
+            < -180f => d + 360f,
+            _ => d,
+        };
+    }
 }
