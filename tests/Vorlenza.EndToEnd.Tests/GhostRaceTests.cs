@@ -65,10 +65,23 @@ public sealed class GhostRaceTests : IDisposable
         Thread.Sleep(2000);
         var secondResults = Picture();
         Click(window, At(490, 211)); // GARAGE
-        Thread.Sleep(600);
-        Click(window, At(960, 241)); // a fresh profile's daily bonus opens in the garage: claim it
-        Click(window, At(1640, 145)); // RACE: level select, level 1 with its best time under it
-        var select = Picture();
+        Thread.Sleep(1000);
+
+        // A fresh profile's daily bonus opens in the garage: claim it, then RACE opens level select, level 1 with its
+        // best time under it. On a busy machine the bonus can open late and take the RACE click: try again.
+        PngImage select = null!;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            Click(window, At(960, 241));
+            Thread.Sleep(400);
+            Click(window, At(1640, 145));
+            Thread.Sleep(800);
+            select = Picture();
+            if (IsTitle(select.Pixel(460, 87)) && HasFigures(select, 305, 366))
+            {
+                break;
+            }
+        }
 
         // Beside the clock: nothing on the first race, the record's plate on the second.
         Assert.False(IsPlate(firstRace.Pixel(At(1180, 870).X, At(1180, 870).Y)), "a record plate showed on a level without a record");
@@ -128,6 +141,9 @@ public sealed class GhostRaceTests : IDisposable
 
         return false;
     }
+
+    /// <summary>The orange of a window's title pill.</summary>
+    private static bool IsTitle((byte R, byte G, byte B) p) => p.R > 220 && p.G is > 110 and < 200 && p.B < 90;
 
     private static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 110;
 
