@@ -31,6 +31,8 @@ public static class MainScene
 
     private static void Build(Scene scene)
     {
+        // First: every source made after it is routed to its switched group.
+        Audio.AudioRig.Build();
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageScreen.Build();
@@ -40,7 +42,6 @@ public static class MainScene
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
-        Audio.AudioRig.Build();
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game.start = shell.Start;

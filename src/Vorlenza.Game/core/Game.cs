@@ -1,6 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Audio;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
@@ -213,6 +214,9 @@ public sealed partial class Game : Component
         if (!user.IsCarAvailable(DefaultCarId))
         {
             user.SetCarAvailable(DefaultCarId);
+
+            // A first start: a new player hears the game.
+            AudioController.SwitchOnForNewPlayer(user);
         }
 
         UpdateGUI();

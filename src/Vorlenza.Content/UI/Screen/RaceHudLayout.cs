@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Rendering;
@@ -41,7 +42,11 @@ public sealed class RaceHudLayout : CanvasLayout
         var duration = Ui.Label("raceDuration", clockPlate.Transform, "0.00", 56, Palette.Cream, bold: true);
 
         var timer = Ui.Label("raceStartTimer", raceUi.Transform, Ui.Center, new Vector2(0, 80), new Vector2(800, 320), "", 260, UiArt.Accent, bold: true);
-        timer.GameObject.AddComponent<Vorlenza.Engine.Audio.AudioSource>().Enabled = false;
+        // The countdown beeps as the race switches this source on for each number.
+        var beep = AudioRig.SoundSource(timer.GameObject);
+        beep.Clip = AudioRig.Race.Beep;
+        beep.PlayOnCreate = true;
+        beep.Enabled = false;
         timer.GameObject.SetActive(false);
 
         raceUi.SetActive(false);

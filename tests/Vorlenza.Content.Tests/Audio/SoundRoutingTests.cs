@@ -1,0 +1,145 @@
+using Vorlenza.Content.Audio;
+using Vorlenza.Engine;
+using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Storage;
+using Vorlenza.Game.Audio;
+using Vorlenza.Game.Field;
+using Vorlenza.Game.GameLogic;
+using GameController = Vorlenza.Game.Core.Game;
+
+namespace Vorlenza.Content.Tests.Audio;
+
+/// <summary>The real main scene's sources against the two switches, and the switches a first start sets.</summary>
+public sealed class SoundRoutingTests
+{
+    /// <summary>The main scene up to the garage, heard through a recording output.</summary>
+    private sealed class Garage
+    {
+        public Garage(MemoryPrefsStore prefs)
+        {
+            Prefs = prefs;
+            Host = new HeadlessHost(prefs: prefs);
+            Output = new HeadlessAudioBackend(Host.Clock);
+            AudioSystem.Install(Host.Runtime, Output);
+            GameContent.Install(Host.Runtime);
+            Host.Start(GameContent.FirstScene);
+            Assert.True(Host.RunUntil(() => GameController.Instance?.CurrentCarControl is not null, 10));
+            Host.RunFrames(2);
+            Rig = AudioRig.Of(Host.Runtime)!;
+        }
+
+        public MemoryPrefsStore Prefs { get; }
+
+        public HeadlessHost Host { get; }
+
+        public HeadlessAudioBackend Output { get; }
+
+        public AudioRig.Parts Rig { get; }
+
+        public static Garage Stored(bool music, bool sound)
+        {
+            var prefs = new MemoryPrefsStore();
+            prefs.SetInt(GameController.DefaultCarId, 1); // played before: the starting truck is owned
+            prefs.SetInt(User.SettingsMusicPrefsKey, music ? 1 : 0);
+            prefs.SetInt(User.SettingsSoundPrefsKey, sound ? 1 : 0);
+            return new Garage(prefs);
+        }
+
+        /// <summary>The gain of the playing voice of that clip, or NaN when none plays.</summary>
+        public float Gain(string clipName) => Output.TryGetVoice(clipName, out var v) ? v.Gain : float.NaN;
+
+        public float Decibels(string parameter) => Rig.Mixer.GetFloat(parameter, out var db) ? db : float.NaN;
+
+        public IEnumerable<AudioSource> AllSources()
+        {
+            var scenes = Host.Runtime.Scenes;
+            foreach (var root in scenes.ActiveScene.RootObjects.Concat(scenes.PersistentScene.RootObjects))
+            {
+                foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                {
+                    yield return source;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_source_of_the_scene_plays_through_a_switched_group_and_only_the_music_through_the_music_group()
+    {
+        var garage = Garage.Stored(music: true, sound: true);
+        var sources = garage.AllSources().ToList();
+        Assert.All(sources, s => Assert.True(s.OutputGroup == garage.Rig.Sounds || s.OutputGroup == garage.Rig.Music, $"{s.GameObject.Name} plays through {s.OutputGroup?.Name ?? "no group"}"));
+        var music = Assert.Single(sources, s => s.OutputGroup == garage.Rig.Music);
+        Assert.StartsWith("music_", music.Clip!.Name, StringComparison.Ordinal);
+
+        // Every roster truck: its engine, and its turbo and cargo source.
+        var trucks = garage.Host.Runtime.Scenes.ActiveScene.Find("Cars")!.Transform.Children;
+        Assert.NotEmpty(trucks);
+        Assert.All(trucks, t => Assert.Equal(2, t.GameObject.GetComponentsInChildren<AudioSource>(includeInactive: true).Count));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Each_switch_silences_its_own_group_and_leaves_the_other_heard(bool music, bool sound)
+    {
+        var garage = Garage.Stored(music, sound);
+        var game = GameController.Instance!;
+        var car = game.CurrentCarControl!;
+        Assert.Equal(music, garage.Gain(garage.Rig.Controller.GameObject.GetComponent<AudioSource>()!.Clip!.Name) > 0f);
+
+        float Heard(string clip, Action make)
+        {
+            make();
+            garage.Host.RunFrames(1);
+            return garage.Gain(clip);
+        }
+
+        // The countdown shows the race controls and its label, then switches the label's source on for each number.
+        game.raceUi!.SetActive(true);
+        game.raceStartTimer!.GameObject.SetActive(true);
+        var beep = game.raceStartTimer.GetComponent<AudioSource>()!;
+        var gains = new Dictionary<string, float>
+        {
+            ["countdown_beep"] = Heard("countdown_beep", () => beep.Enabled = true),
+            ["engine_hum"] = Heard("engine_hum", () => car.StartRace(true)),
+            ["turbo_whoosh"] = Heard("turbo_whoosh", () => car.TurboActivate(null)),
+            ["ui_click"] = Heard("ui_click", UiSound.Click),
+        };
+
+        // The cargo drops into the bed a second after loading starts.
+        car.GetComponent<CargoStats>()!.StartCargoSpawn();
+        Assert.True(garage.Host.RunUntil(() => garage.Output.TryGetVoice("cargo_thud", out _), 3));
+        gains["cargo_thud"] = garage.Gain("cargo_thud");
+
+        Assert.All(gains, g => Assert.True(sound ? g.Value > 0f : g.Value == 0f, $"{g.Key}: gain {g.Value}"));
+    }
+
+    public static TheoryData<string, int?, int?, float> Profiles => new()
+    {
+        { "a first start", null, null, AudioController.OnDecibels },
+        { "a player who switched both off", 0, 0, AudioController.OffDecibels },
+        { "a player who switched both on", 1, 1, AudioController.OnDecibels },
+    };
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void A_first_start_switches_music_and_sound_on_and_a_stored_profile_keeps_its_switches(string profile, int? music, int? sound, float decibels)
+    {
+        var prefs = new MemoryPrefsStore();
+        if (music is { } m && sound is { } s)
+        {
+            prefs.SetInt(GameController.DefaultCarId, 1);
+            prefs.SetInt(User.SettingsMusicPrefsKey, m);
+            prefs.SetInt(User.SettingsSoundPrefsKey, s);
+        }
+
+        var garage = new Garage(prefs);
+        Assert.True(decibels == garage.Decibels(AudioController.MusicVolumeParameter), profile);
+        Assert.True(decibels == garage.Decibels(AudioController.SoundsVolumeParameter), profile);
+        var stored = music ?? 1;
+        Assert.Equal(stored, prefs.GetInt(User.SettingsMusicPrefsKey, -1));
+        Assert.Equal(sound ?? 1, prefs.GetInt(User.SettingsSoundPrefsKey, -1));
+    }
+}
