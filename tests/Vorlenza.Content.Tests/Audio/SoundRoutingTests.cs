@@ -13,57 +13,6 @@ namespace Vorlenza.Content.Tests.Audio;
 /// <summary>The real main scene's sources against the two switches, and the switches a first start sets.</summary>
 public sealed class SoundRoutingTests
 {
-    /// <summary>The main scene up to the garage, heard through a recording output.</summary>
-    private sealed class Garage
-    {
-        public Garage(MemoryPrefsStore prefs)
-        {
-            Prefs = prefs;
-            Host = new HeadlessHost(prefs: prefs);
-            Output = new HeadlessAudioBackend(Host.Clock);
-            AudioSystem.Install(Host.Runtime, Output);
-            GameContent.Install(Host.Runtime);
-            Host.Start(GameContent.FirstScene);
-            Assert.True(Host.RunUntil(() => GameController.Instance?.CurrentCarControl is not null, 10));
-            Host.RunFrames(2);
-            Rig = AudioRig.Of(Host.Runtime)!;
-        }
-
-        public MemoryPrefsStore Prefs { get; }
-
-        public HeadlessHost Host { get; }
-
-        public HeadlessAudioBackend Output { get; }
-
-        public AudioRig.Parts Rig { get; }
-
-        public static Garage Stored(bool music, bool sound)
-        {
-            var prefs = new MemoryPrefsStore();
-            prefs.SetInt(GameController.DefaultCarId, 1); // played before: the starting truck is owned
-            prefs.SetInt(User.SettingsMusicPrefsKey, music ? 1 : 0);
-            prefs.SetInt(User.SettingsSoundPrefsKey, sound ? 1 : 0);
-            return new Garage(prefs);
-        }
-
-        /// <summary>The gain of the playing voice of that clip, or NaN when none plays.</summary>
-        public float Gain(string clipName) => Output.TryGetVoice(clipName, out var v) ? v.Gain : float.NaN;
-
-        public float Decibels(string parameter) => Rig.Mixer.GetFloat(parameter, out var db) ? db : float.NaN;
-
-        public IEnumerable<AudioSource> AllSources()
-        {
-            var scenes = Host.Runtime.Scenes;
-            foreach (var root in scenes.ActiveScene.RootObjects.Concat(scenes.PersistentScene.RootObjects))
-            {
-                foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
-                {
-                    yield return source;
-                }
-            }
-        }
-    }
-
     [Fact]
     public void Every_source_of_the_scene_plays_through_a_switched_group_and_only_the_music_through_the_music_group()
     {

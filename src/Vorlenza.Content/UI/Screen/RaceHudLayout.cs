@@ -30,8 +30,7 @@ public sealed class RaceHudLayout : CanvasLayout
 
         const int T = 190;
         var turbo = Ui.Panel("turboButton", raceUi.Transform, Ui.BottomRight, new Vector2(-330, 70), new Vector2(T, T), Color.White, UiArt.TurboButton(T));
-        var turboButton = turbo.GameObject.AddComponent<Button>();
-        turboButton.TargetGraphic = turbo;
+        var turboButton = Ui.Button(turbo, Ui.Presets.Pedal);
         turboButton.OnClick.AddListener(() => GameController.Instance?.Turbo());
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
         shortcut.Configure(turboButton, Key.Space);
@@ -69,6 +68,7 @@ public sealed class RaceHudLayout : CanvasLayout
         pressed.RectTransform.Stretch(8);
         var button = root.GameObject.AddComponent<UIButton>();
         button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
+        Ui.PressEffect(root.GameObject, Ui.Presets.Pedal);
         return button;
     }
 

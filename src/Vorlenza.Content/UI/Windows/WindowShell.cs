@@ -51,8 +51,7 @@ public static class WindowShell
         pic.RaycastTarget = false;
         Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
         var closeImg = Ui.Panel("Close", card.Transform, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
-        close = closeImg.GameObject.AddComponent<Button>();
-        close.TargetGraphic = closeImg;
+        close = Ui.Button(closeImg);
         var x = Ui.Panel("Icon", closeImg.Transform, Ui.Center, Vector2.Zero, new Vector2(60, 60), Color.White, UiArt.MenuIcon(UiArt.Icon.Close, 60));
         x.RaycastTarget = false;
         if (backToMenu)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Vorlenza.Content.Tests.Audio;
+using Vorlenza.Content.UI;
+using Vorlenza.Engine;
+using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Components;
+using GameController = Vorlenza.Game.Core.Game;
+
+namespace Vorlenza.Content.Tests.UI;
+
+public sealed class ButtonPressTests
+{
+    private static GameObject MainCanvas => InterfaceController.Instance!.Transform.Parent!.GameObject;
+
+    [Fact]
+    public void Every_button_toggle_and_pedal_of_every_window_presses_with_a_shared_preset()
+    {
+        var garage = Garage.Stored(music: true, sound: true);
+        var presets = ButtonPresets.For(garage.Host.Runtime);
+        var shared = new[] { presets.Press, presets.Soft, presets.Pulse }.Select(p => p.data).ToList();
+        var screens = MainCanvas.Transform.Find("Windows")!.Children.Select(t => t.GameObject)
+            .Append(GameController.Instance!.raceUi!)
+            .ToList();
+        var seen = 0;
+        foreach (var screen in screens)
+        {
+            screen.SetActive(true);
+            garage.Host.RunFrames(1);
+            foreach (var pressable in screen.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle))
+            {
+                var press = pressable.GetComponent<TweenBtn>();
+                Assert.True(press is not null, $"{screen.Name}/{pressable.Name} has no press effect");
+                Assert.True(press.data == presets.Pedal.data || shared.Contains(press.data), $"{screen.Name}/{pressable.Name} plays a record of its own");
+                seen++;
+            }
+
+            foreach (var pedal in screen.GetComponentsInChildren<UIButton>())
+            {
+                Assert.Same(presets.Pedal.data, pedal.GetComponent<TweenBtn>()?.data);
+                seen++;
+            }
+
+            screen.SetActive(false);
+        }
+
+        Assert.True(seen >= screens.Count, $"only {seen} pressables in {screens.Count} screens");
+    }
+
+    [Fact]
+    public void A_button_squeezes_and_clicks_on_the_interface_channel_whoever_built_it_and_a_pedal_only_squeezes()
+    {
+        var garage = Garage.Stored(music: true, sound: true);
+        var settings = MainCanvas.Transform.Find("MainMenu/Settings")!.GameObject.GetComponent<Button>()!;
+
+        // A button built later, the plain way, as a window of another feature might make it.
+        Button late = null!;
+        garage.Host.Build(() =>
+        {
+            var img = Ui.Panel("Late", MainCanvas.Transform, Ui.Center, Vector2.Zero, new Vector2(200, 120), Engine.Rendering.Color.White);
+            late = img.GameObject.AddComponent<Button>();
+        });
+        garage.Host.RunFrames(2);
+
+        var game = GameController.Instance!;
+        game.raceUi!.SetActive(true);
+        garage.Host.RunFrames(1);
+        var gas = game.raceUi.Transform.Find("Gas")!.GameObject.GetComponent<UIButton>()!;
+
+        var ui = garage.Rig.Controller.GameObject.Components.OfType<AudioSource>().Last();
+        foreach (var (element, clicks) in new (Component, bool)[] { (settings, true), (late, true), (gas, false) })
+        {
+            foreach (var window in MainCanvas.Transform.Find("Windows")!.Children)
+            {
+                window.GameObject.SetActive(false); // a window (the day's bonus, the settings just opened) takes every touch
+            }
+
+            garage.Host.RunFrames(1);
+            var before = garage.Output.Played.Count(p => p.ClipName == "ui_click");
+            var squeezed = 1f;
+            garage.Press(element, () => squeezed = MathF.Min(squeezed, element.Transform.LocalScale.X));
+            Assert.True(squeezed < 0.96f, $"{element.Name} did not squeeze ({squeezed})");
+            Assert.Equal(clicks ? before + 1 : before, garage.Output.Played.Count(p => p.ClipName == "ui_click"));
+            garage.Host.RunFor(0.5);
+            Assert.Equal(1f, element.Transform.LocalScale.X, 3);
+        }
+
+        Assert.Same(garage.Rig.Sounds, ui.OutputGroup);
+    }
+}
