@@ -72,8 +72,10 @@ public static class SynthClips
             fall[i] += 1f;
         }
 
-        var noise = Synth.HighPass(Synth.Tone(Waveform.Noise, 0, seconds, 1f, seed: 17), 500);
-        var air = Synth.Mix(Synth.Multiply(Synth.LowPass(noise, 1200), fall), Synth.Multiply(Synth.LowPass(noise, 5200), rise));
+        // Air, not hiss: one-pole filters are gentle, so each band is filtered three times over.
+        static float[] Band(float[] x, double hz) => Synth.LowPass(Synth.LowPass(Synth.LowPass(x, hz), hz), hz);
+        var noise = Synth.HighPass(Synth.Tone(Waveform.Noise, 0, seconds, 1f, seed: 17), 400);
+        var air = Synth.Mix(Synth.Multiply(Band(noise, 900), fall), Synth.Multiply(Band(noise, 3200), rise));
         var whistle = Synth.Concat(
             Synth.Sweep(Waveform.Sine, 700, 2600, 0.45, 0.22f),
             Synth.Tone(Waveform.Sine, 2600, seconds - 0.45, 0.22f));
@@ -93,11 +95,11 @@ public static class SynthClips
     /// <summary>A piece lost over the side hitting the road: a heavier, hollow clunk and a smaller bounce after it.</summary>
     public static AudioClip CargoClunk()
     {
-        float[] Hit(float amplitude, int seed) => Synth.Mix(
+        float[] Hit(float amplitude, int seed) => Synth.Fade(Synth.Mix(
             Synth.Decay(Synth.Sweep(Waveform.Sine, 210, 85, 0.25, amplitude), 0.045),
             Synth.Decay(Synth.Tone(Waveform.Sine, 415, 0.25, amplitude * 0.35f), 0.03),
             Synth.Decay(Synth.Tone(Waveform.Triangle, 690, 0.25, amplitude * 0.15f), 0.018),
-            Synth.LowPass(Synth.Decay(Synth.Tone(Waveform.Noise, 0, 0.25, amplitude * 0.6f, seed: seed), 0.008), 1600));
+            Synth.LowPass(Synth.Decay(Synth.Tone(Waveform.Noise, 0, 0.25, amplitude * 0.6f, seed: seed), 0.008), 1600)), 0.001, 0.08);
         var output = Synth.Silence(0.5);
         Synth.MixInto(output, Hit(1f, 29), 0);
         Synth.MixInto(output, Hit(0.35f, 31), Synth.Frames(0.14));

@@ -51,7 +51,7 @@ public static class TruckRig
         var sound = AudioRig.SoundSource(car);
         sound.Clip = EngineClip;
         sound.Loop = true;
-        sound.Volume = 0.55f;
+        sound.Volume = 0.45f; // about the music's loudness at idle, so both carry in a race
         sound.PlayOnCreate = true;
         sound.Enabled = false;
         EquipSounds(car);
@@ -136,7 +136,6 @@ public static class TruckRig
         var clips = AudioRig.Race;
         var sounds = car.AddComponent<TruckSounds>();
         sounds.source = AudioRig.SoundSource(new GameObject("sounds", car.Transform));
-        sounds.source.Volume = 0.8f;
         sounds.turboClip = clips.Turbo;
         sounds.thudClip = clips.Thud;
         sounds.clunkClip = clips.Clunk;

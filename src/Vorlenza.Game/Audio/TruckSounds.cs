@@ -48,7 +48,8 @@ public sealed class TruckSounds : Component
 
         _lastThud = now;
         var loudness = Math.Clamp((impactSpeed - MinThudSpeed) / (FullThudSpeed - MinThudSpeed), 0f, 1f);
-        source!.PlayOneShot(thudClip, 0.35f + (0.65f * loudness));
+        // Never much below the engine's idle, which runs while the cargo drops in at the countdown.
+        source!.PlayOneShot(thudClip, 0.6f + (0.4f * loudness));
     }
 
     /// <summary>A piece left the truck and hit the road.</summary>
