@@ -1,9 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorlenza.Content;
-using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Hosting;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Components;
 
@@ -23,16 +19,7 @@ public class ButtonPressKitBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost();
-        GameContent.Install(host.Runtime);
-        host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        host.Start(GameContent.FirstScene);
-        host.RunFor(6);
-        if (host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
-        {
-            throw new InvalidOperationException("the garage did not load");
-        }
-
+        var host = GarageFrameBenchmark.LoadGarage();
         _canvas = InterfaceController.Instance!.Transform.Parent!;
         foreach (var window in _canvas.Find("Windows")!.Children)
         {

@@ -15,19 +15,24 @@ public class GarageFrameBenchmark
 {
     private HeadlessHost _host = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A headless game that has loaded the garage at 1280×720.</summary>
+    internal static HeadlessHost LoadGarage()
     {
-        _host = new HeadlessHost();
-        GameContent.Install(_host.Runtime);
-        _host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        _host.Start(GameContent.FirstScene);
-        _host.RunFor(6);
-        if (_host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
+        var host = new HeadlessHost();
+        GameContent.Install(host.Runtime);
+        host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
+        host.Start(GameContent.FirstScene);
+        host.RunFor(6);
+        if (host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
         {
             throw new InvalidOperationException("the garage did not load");
         }
+
+        return host;
     }
+
+    [GlobalSetup]
+    public void Setup() => _host = LoadGarage();
 
     [Benchmark]
     public void GarageFrame() => _host.RunFrames(1);
