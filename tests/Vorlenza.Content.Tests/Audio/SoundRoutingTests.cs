@@ -55,6 +55,10 @@ public sealed class SoundRoutingTests
             ["engine_hum"] = Heard("engine_hum", () => car.StartRace(true)),
             ["turbo_whoosh"] = Heard("turbo_whoosh", () => car.TurboActivate(null)),
             ["ui_click"] = Heard("ui_click", UiSound.Click),
+            ["ui_purchase"] = Heard("ui_purchase", UiSound.Purchase),
+            ["ui_coin"] = Heard("ui_coin", UiSound.Coin),
+            ["ui_error"] = Heard("ui_error", UiSound.Error),
+            ["ui_star_3"] = Heard("ui_star_3", () => UiSound.Star(3)),
         };
 
         // The cargo drops into the bed a second after loading starts.
