@@ -8,7 +8,8 @@
 #                                       five button presses two seconds apart, from t=3 s of the game on
 #   tests/audio-check.sh drive M S      a test drive on road 1: the cargo drops in, the truck is released, the gas is
 #                                       held for 6 s with the turbo fired after 2
-#   tests/audio-check.sh race M S       the same on a race of level 1, when the game has --race: the countdown's beeps
+#   tests/audio-check.sh race M S       the same on a race of level 1 (--race 1): the countdown's beeps and GO, then the
+#                                       gas and the turbo
 #   tests/audio-check.sh all            music in the garage, clicks with the music off, the drive with the music off,
 #                                       and silence with both off; a verdict line each, exit 1 if any fails
 set -euo pipefail
@@ -128,12 +129,10 @@ case "$mode" in
     sleep 2
     ;;
   drive | race)
-    for _ in $(seq 120); do grep -q "driving road\|race" "$work/out.txt" 2>/dev/null && break; sleep 0.5; done
     window=$(timeout 30 xdotool search --sync --name '^Vorlenza$' | head -1)
+    for _ in $(seq 60); do grep -q "driving road" "$work/out.txt" 2>/dev/null && break; [ "$mode" = race ] && break; sleep 0.5; done
     if [ "$mode" = race ]; then
-      sleep 2.5 # the loading panel
-      press 1100 380 # the race start button
-      sleep 6 # the countdown: five beeps
+      sleep 8.5 # the loading panel, then the countdown's five beeps and its GO
     else
       sleep 5 # the cargo drops in; the truck is released
     fi
@@ -174,6 +173,7 @@ verdict() { awk -v what="$1" -v rule="$2" '
     else if (rule == "peaks-over-silence") ok = (quiet >= n / 3 && peaks >= 3)
     else if (rule == "sounding") ok = (loud >= n / 2)
     else if (rule == "silent") ok = (total / n < 0.0005 && peaks == 0)
+    else if (rule == "countdown") { high = 0; for (i = first; i <= last; i++) if (max[i] > 0.45) high++; ok = (loud >= n / 2 && high >= 5) }
     printf "audio-check: %s %s (%d of %d seconds above 0.01 RMS, %d below 0.002, %d with a peak above 0.05)\n", ok ? "PASS" : "FAIL", what, loud, n, quiet, peaks
   }' "$work/levels.txt"; }
 case "$mode/$music$sound" in
@@ -181,7 +181,7 @@ case "$mode/$music$sound" in
   garage/01) verdict "the music switched off: silence but for the button clicks" peaks-over-silence ;;
   garage/*0) verdict "the sound switch off: no click (music $music)" "$([ "$music" = 1 ] && echo every-second || echo silent)" ;;
   drive/01) verdict "the drive with the music off: cargo thuds, engine, turbo" sounding ;;
-  race/01) verdict "the race with the music off: countdown beeps, cargo, engine, turbo" sounding ;;
+  race/01) verdict "the race with the music off: five countdown beeps and GO over the idle (peaks above 0.45), cargo, engine, turbo" countdown ;;
   drive/00 | race/00) verdict "both switches off: a silent drive with the engine running" silent ;;
   drive/10 | race/10) verdict "the sound switch off: the music alone" every-second ;;
   drive/11 | race/11) verdict "music and the truck" every-second ;;
