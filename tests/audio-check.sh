@@ -117,15 +117,15 @@ case "$mode" in
   garage)
     window=$(timeout 30 xdotool search --sync --name '^Vorlenza$' | head -1)
     sleep 3
-    press 1068 110 # the day's bonus: close
+    press 640 557 # the day's bonus: claim
     sleep 2
     press 1213 63 # settings
     sleep 2
-    press 1068 110 # settings: close
+    press 870 205 # settings: 60 FPS, as it was
+    sleep 2
+    press 1029 97 # settings: close
     sleep 2
     press 100 622 # the trucks panel
-    sleep 2
-    press 1068 110 # trucks: close
     sleep 2
     ;;
   drive | race)

@@ -7,6 +7,7 @@ using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
 using Vorlenza.Game.UI.Components;
+using Vorlenza.Game.UI.Windows;
 using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Content.Tests.UI;
@@ -16,7 +17,7 @@ public sealed class ButtonPressTests
     private static GameObject MainCanvas => InterfaceController.Instance!.Transform.Parent!.GameObject;
 
     [Fact]
-    public void Every_button_toggle_and_pedal_of_every_window_presses_with_a_shared_preset()
+    public void Every_button_toggle_and_pedal_of_every_window_presses_with_the_games_presets_and_clicks()
     {
         var garage = Garage.Stored(music: true, sound: true);
         var presets = ButtonPresets.For(garage.Host.Runtime);
@@ -31,9 +32,10 @@ public sealed class ButtonPressTests
             garage.Host.RunFrames(1);
             foreach (var pressable in screen.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle))
             {
-                var press = pressable.GetComponent<TweenBtn>();
-                Assert.True(press is not null, $"{screen.Name}/{pressable.Name} has no press effect");
-                Assert.True(press.data == presets.Pedal.data || shared.Contains(press.data), $"{screen.Name}/{pressable.Name} plays a record of its own");
+                var press = Assert.Single(pressable.GameObject.Components.OfType<TweenBtn>()); // one reaction, one click
+                var own = press.data != presets.Pedal.data && !shared.Contains(press.data);
+                Assert.False(own && press.Preset is not null, $"{screen.Name}/{pressable.Name} plays a preset of its own set, not the game's");
+                Assert.True(press.data == presets.Pedal.data || press.data.clip == Content.Audio.UiSounds.Shared.Click, $"{screen.Name}/{pressable.Name} does not click");
                 seen++;
             }
 
@@ -54,6 +56,9 @@ public sealed class ButtonPressTests
     {
         var garage = Garage.Stored(music: true, sound: true);
         var settings = MainCanvas.Transform.Find("MainMenu/Settings")!.GameObject.GetComponent<Button>()!;
+
+        // A new day's bonus comes first and hides the menu: claim it, and the menu comes back.
+        MainCanvas.GetComponentsInChildren<UIWindowDailyBonus>(includeInactive: true).Single().ButtonClaimRewardClicked();
 
         // A button built later, the plain way, as a window of another feature might make it.
         Button late = null!;

@@ -31,6 +31,7 @@ public sealed class MainMenuLayout : CanvasLayout
         var paint = MenuButton(dock.Transform, "Paint", 2, UiArt.Icon.Paint);
         var wheels = MenuButton(dock.Transform, "Wheels", 3, UiArt.Icon.Wheels);
         var start = StartButton(mainMenu.Transform);
+        new ProfileNicknameLayout().Build(mainMenu.Transform);
         return new Parts(mainMenu, settings, trucks, upgrades, paint, wheels, start);
     }
 

@@ -39,21 +39,31 @@ public static class WindowShell
         return go;
     }
 
+    /// <summary>
+    /// A hidden window with the component T on a card of its own size with a title plate, for a window with contents
+    /// of its own (they go on <see cref="Dialog{T}.Card"/>). The close button, when asked for, is left for the
+    /// window to bind; without one, the window stays until its own control closes it.
+    /// </summary>
+    public static Dialog<T> Dialog<T>(Transform parent, string title, Vector2 size, bool closable)
+        where T : AbstractWindow, new()
+    {
+        var go = Ui.Panel(typeof(T).Name, parent, Dim).GameObject;
+        var card = Card(go.Transform, title, (int)size.X, (int)size.Y);
+        var close = closable ? CloseButton(card.Transform) : null;
+        var w = go.AddComponent<T>();
+        go.SetActive(false);
+        return new Dialog<T>(w, card.Transform, close);
+    }
+
     private static GameObject Frame(Transform parent, string name, string title, bool backToMenu, string lead, Sprite picture, out Button close)
     {
         const int W = CardWidth, H = CardHeight;
         var go = Ui.Panel(name, parent, Dim).GameObject;
-        var card = Ui.Panel("Card", go.Transform, Ui.Center, new Vector2(0, -20), new Vector2(W, H), Color.White, UiArt.Card(W, H, 44, CardFill, CardRim));
-        var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
-        header.RaycastTarget = false;
-        Ui.Label("Title", header.Transform, title, 58, Palette.Ink, bold: true);
+        var card = Card(go.Transform, title, W, H);
         var pic = Ui.Panel("Picture", card.Transform, Ui.Center, new Vector2(0, 60), new Vector2(300, 300), Color.White.WithAlpha(0.22f), picture);
         pic.RaycastTarget = false;
         Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
-        var closeImg = Ui.Panel("Close", card.Transform, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
-        close = Ui.Button(closeImg);
-        var x = Ui.Panel("Icon", closeImg.Transform, Ui.Center, Vector2.Zero, new Vector2(60, 60), Color.White, UiArt.MenuIcon(UiArt.Icon.Close, 60));
-        x.RaycastTarget = false;
+        close = CloseButton(card.Transform);
         if (backToMenu)
         {
             close.OnClick.AddListener(() => InterfaceController.Instance?.ControlMainMenu(true));
@@ -61,5 +71,23 @@ public static class WindowShell
 
         go.SetActive(false);
         return go;
+    }
+
+    private static Image Card(Transform window, string title, int w, int h)
+    {
+        var card = Ui.Panel("Card", window, Ui.Center, new Vector2(0, -20), new Vector2(w, h), Color.White, UiArt.Card(w, h, 44, CardFill, CardRim));
+        var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
+        header.RaycastTarget = false;
+        Ui.Label("Title", header.Transform, title, 58, Palette.Ink, bold: true);
+        return card;
+    }
+
+    private static Button CloseButton(Transform card)
+    {
+        var closeImg = Ui.Panel("Close", card, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
+        var close = Ui.Button(closeImg);
+        var x = Ui.Panel("Icon", closeImg.Transform, Ui.Center, Vector2.Zero, new Vector2(60, 60), Color.White, UiArt.MenuIcon(UiArt.Icon.Close, 60));
+        x.RaycastTarget = false;
+        return close;
     }
 }

@@ -18,11 +18,23 @@ public sealed class ButtonPressKit : Component
     private readonly Stack<Transform> _walk = new();
     private int _componentsSeen = -1;
 
-    /// <summary>Gives the object a press effect playing the preset, with its references and keys filled.</summary>
+    /// <summary>
+    /// Gives the object a press effect playing the preset, with its references and keys filled. One that has a press
+    /// effect already keeps it and plays the preset from now on: a button has one reaction, not two clicks.
+    /// </summary>
     public static TweenBtn Attach(GameObject go, TweenBtnPreset preset)
     {
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(preset);
+        var existing = go.GetComponent<TweenBtn>();
+        if (existing != null)
+        {
+            existing.Preset = preset;
+            existing.data = preset.data;
+            existing.SyncPreset();
+            return existing;
+        }
+
         TweenBtn press = null!;
 
         // Filled before it is made, so a looping preset starts from its first showing under its own keys.
@@ -31,6 +43,9 @@ public sealed class ButtonPressKit : Component
             press = go.AddComponent<TweenBtn>();
             press.Preset = preset;
             press.FillRefs();
+
+            // A colour flash ends on its absolute colour: it may tint the plate, never a label's own ink.
+            press.text = null;
         });
         return press;
     }

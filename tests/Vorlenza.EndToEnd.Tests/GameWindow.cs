@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vorlenza.EndToEnd.Tests;
+
+/// <summary>A player's hands on the real window: clicks at canvas points and F12 pictures, through xdotool.</summary>
+internal static class GameWindow
+{
+    /// <summary>Waits for the garage and returns the window's id.</summary>
+    public static string Garage(GameProcess game)
+    {
+        Assert.True(game.WaitForOutput("MainScene ready", TimeSpan.FromSeconds(60)), "the garage never came up:\n" + game.Output);
+        var window = Xdotool("search", "--sync", "--name", "^Vorlenza$").Trim().Split('\n')[0];
+        Thread.Sleep(2000); // the first garage frames bake its textures
+        return window;
+    }
+
+    /// <summary>A reference-canvas point (1920×1080, y up) in the 1280×720 window (y down).</summary>
+    public static (int X, int Y) At(float x, float y) => ((int)(x * 2 / 3), (int)(720 - y * 2 / 3));
+
+    /// <summary>The n-th F12 picture of this run (counted from 1).</summary>
+    public static PngImage Shot(GameProcess game, string window, int n)
+    {
+        // A press and release inside one slow frame (textures being baked) is not seen: press again until it is.
+        var seen = false;
+        for (var attempt = 0; attempt < 6 && !seen; attempt++)
+        {
+            Xdotool("windowfocus", "--sync", window, "keydown", "F12", "sleep", "0.25", "keyup", "F12");
+            seen = game.WaitForOutputCount("Screenshot written to", n, TimeSpan.FromSeconds(3));
+        }
+
+        Assert.True(seen, "F12 wrote no picture:\n" + game.Output);
+        var line = game.Output.Split('\n').Where(l => l.StartsWith("Screenshot written to ", StringComparison.Ordinal)).ElementAt(n - 1);
+        return PngImage.Load(line["Screenshot written to ".Length..].Trim());
+    }
+
+    public static void Click(string window, (int X, int Y) p)
+    {
+        Xdotool("mousemove", "--window", window, p.X.ToString(CultureInfo.InvariantCulture), p.Y.ToString(CultureInfo.InvariantCulture),
+            "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    public static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 90 and < 210 && p.B < 90;
+
+    public static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.R < 140 && p.B < 120;
+
+    public static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("timeout") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("20");
+        psi.ArgumentList.Add("xdotool");
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed with {p.ExitCode}");
+        return output;
+    }
+}
