@@ -1,3 +1,5 @@
+using Vorlenza.Content.Garage;
+using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
@@ -14,6 +16,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
         RoadContent.Install(runtime);
+        GarageAssets.Install(runtime);
+        Locales.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
     }

@@ -7,4 +7,7 @@ namespace Vorlenza.Content.Data;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(GaragePrices))]
+[JsonSerializable(typeof(ComponentCatalog))]
+[JsonSerializable(typeof(LocaleFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;
