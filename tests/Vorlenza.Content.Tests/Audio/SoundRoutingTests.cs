@@ -16,7 +16,7 @@ public sealed class SoundRoutingTests
     [Fact]
     public void Every_source_of_the_scene_plays_through_a_switched_group_and_only_the_music_through_the_music_group()
     {
-        var garage = Garage.Stored(music: true, sound: true);
+        var garage = HeardGarage.Stored(music: true, sound: true);
         var sources = garage.AllSources().ToList();
         Assert.All(sources, s => Assert.True(s.OutputGroup == garage.Rig.Sounds || s.OutputGroup == garage.Rig.Music, $"{s.GameObject.Name} plays through {s.OutputGroup?.Name ?? "no group"}"));
         var music = Assert.Single(sources, s => s.OutputGroup == garage.Rig.Music);
@@ -33,7 +33,7 @@ public sealed class SoundRoutingTests
     [InlineData(false, true)]
     public void Each_switch_silences_its_own_group_and_leaves_the_other_heard(bool music, bool sound)
     {
-        var garage = Garage.Stored(music, sound);
+        var garage = HeardGarage.Stored(music, sound);
         var game = GameController.Instance!;
         var car = game.CurrentCarControl!;
         Assert.Equal(music, garage.Gain(garage.Rig.Controller.GameObject.GetComponent<AudioSource>()!.Clip!.Name) > 0f);
@@ -88,7 +88,7 @@ public sealed class SoundRoutingTests
             prefs.SetInt(User.SettingsSoundPrefsKey, s);
         }
 
-        var garage = new Garage(prefs);
+        var garage = new HeardGarage(prefs);
         Assert.True(decibels == garage.Decibels(AudioController.MusicVolumeParameter), profile);
         Assert.True(decibels == garage.Decibels(AudioController.SoundsVolumeParameter), profile);
         var stored = music ?? 1;

@@ -19,7 +19,7 @@ public sealed class ButtonPressTests
     [Fact]
     public void Every_button_toggle_and_pedal_of_every_window_presses_with_the_games_presets_and_clicks()
     {
-        var garage = Garage.Stored(music: true, sound: true);
+        var garage = HeardGarage.Stored(music: true, sound: true);
         var presets = ButtonPresets.For(garage.Host.Runtime);
         var shared = new[] { presets.Press, presets.Soft, presets.Pulse }.Select(p => p.data).ToList();
         var screens = MainCanvas.Transform.Find("Windows")!.Children.Select(t => t.GameObject)
@@ -54,7 +54,7 @@ public sealed class ButtonPressTests
     [Fact]
     public void A_button_squeezes_and_clicks_on_the_interface_channel_whoever_built_it_and_a_pedal_only_squeezes()
     {
-        var garage = Garage.Stored(music: true, sound: true);
+        var garage = HeardGarage.Stored(music: true, sound: true);
         var settings = MainCanvas.Transform.Find("MainMenu/Settings")!.GameObject.GetComponent<Button>()!;
 
         // A new day's bonus comes first and hides the menu: claim it, and the menu comes back.

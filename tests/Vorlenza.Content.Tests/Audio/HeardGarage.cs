@@ -11,9 +11,9 @@ using GameController = Vorlenza.Game.Core.Game;
 namespace Vorlenza.Content.Tests.Audio;
 
 /// <summary>The main scene up to the garage, heard through a recording output.</summary>
-internal sealed class Garage
+internal sealed class HeardGarage
 {
-    public Garage(MemoryPrefsStore prefs)
+    public HeardGarage(MemoryPrefsStore prefs)
     {
         Prefs = prefs;
         Host = new HeadlessHost(prefs: prefs);
@@ -34,13 +34,13 @@ internal sealed class Garage
 
     public AudioRig.Parts Rig { get; }
 
-    public static Garage Stored(bool music, bool sound)
+    public static HeardGarage Stored(bool music, bool sound)
     {
         var prefs = new MemoryPrefsStore();
         prefs.SetInt(GameController.DefaultCarId, 1); // played before: the starting truck is owned
         prefs.SetInt(User.SettingsMusicPrefsKey, music ? 1 : 0);
         prefs.SetInt(User.SettingsSoundPrefsKey, sound ? 1 : 0);
-        return new Garage(prefs);
+        return new HeardGarage(prefs);
     }
 
     /// <summary>The gain of the playing voice of that clip, or NaN when none plays.</summary>
