@@ -9,7 +9,7 @@ namespace Vorlenza.Game.Audio;
 /// air: a landing while it still belongs to the truck, a loss the first time it comes down after leaving it. A piece
 /// resting in the pile touches something every step and so says nothing.
 /// </summary>
-public sealed class CargoSounds : Component
+public sealed class CargoSounds : Component, IContactStayHandler
 {
     private TruckSounds? _truck;
     private bool _touchedLastStep;
@@ -26,7 +26,7 @@ public sealed class CargoSounds : Component
         _touching = false;
     }
 
-    protected override void OnContactStay(Collision2D collision)
+    public void OnContactStay(Collision2D collision)
     {
         if (_touching)
         {

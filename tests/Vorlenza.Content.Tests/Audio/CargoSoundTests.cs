@@ -15,7 +15,7 @@ public sealed class CargoSoundTests
     {
         var host = ScriptedDriver.Host("Gazel", 1);
         var output = new HeadlessAudioBackend(host.Clock);
-        AudioSystem.Install(host.Runtime, output);
+        AudioSystem.Of(host.Runtime).Backend = output;
         var def = RoadContent.Definition(1);
         CarControl car = null!;
         host.Build(() =>

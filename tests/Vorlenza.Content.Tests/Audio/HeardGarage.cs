@@ -3,6 +3,7 @@ using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
@@ -18,7 +19,7 @@ internal sealed class HeardGarage
         Prefs = prefs;
         Host = new HeadlessHost(prefs: prefs);
         Output = new HeadlessAudioBackend(Host.Clock);
-        AudioSystem.Install(Host.Runtime, Output);
+        AudioSystem.Of(Host.Runtime).Backend = Output;
         GameContent.Install(Host.Runtime);
         Host.Start(GameContent.FirstScene);
         Assert.True(Host.RunUntil(() => GameController.Instance?.CurrentCarControl is not null, 10));
