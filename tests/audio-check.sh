@@ -132,7 +132,7 @@ case "$mode" in
     window=$(timeout 30 xdotool search --sync --name '^Vorlenza$' | head -1)
     for _ in $(seq 60); do grep -q "driving road" "$work/out.txt" 2>/dev/null && break; [ "$mode" = race ] && break; sleep 0.5; done
     if [ "$mode" = race ]; then
-      sleep 8.5 # the loading panel, then the countdown's five beeps and its GO
+      sleep 10 # the loading panel, then the countdown's five beeps and its GO
     else
       sleep 5 # the cargo drops in; the truck is released
     fi
@@ -161,6 +161,23 @@ for s in $(seq 0 $((length - 1))); do
 done
 awk '{ printf "t=%2ds rms=%.4f max=%.3f rough=%sHz\n", $1, $2, $3, ($2 > 0.0005 ? $4 : "-") }' "$work/levels.txt"
 for e in "${events[@]}"; do echo "  $e"; done
+if [ "$mode" = race ]; then
+  # The countdown's beeps stand out of the idle as short peaks: list where each loud burst begins, to 50 ms.
+  python3 - "$work/cap.wav" <<'PY'
+import sys, wave, array
+w = wave.open(sys.argv[1])
+rate = w.getframerate()
+samples = array.array("h", w.readframes(w.getnframes()))
+step = rate // 20
+onsets, loud = [], False
+for i in range(0, len(samples) - step, step):
+    peak = max(abs(x) for x in samples[i:i + step]) / 32768
+    if peak > 0.45 and not loud:
+        onsets.append(i / rate)
+    loud = peak > 0.45
+print("  loud bursts begin at t=" + " ".join(f"{t:.2f}" for t in onsets) + " s")
+PY
+fi
 
 # Verdicts over the seconds of the game (the first and the last two are start-up and shut-down).
 verdict() { awk -v what="$1" -v rule="$2" '

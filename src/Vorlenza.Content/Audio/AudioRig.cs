@@ -17,7 +17,7 @@ public static class AudioRig
     public const float MusicLevel = 0.55f;
 
     private static readonly Lazy<RaceClips> LazyRace = new(() =>
-        new RaceClips(SynthClips.CountdownBeep(), SynthClips.TurboWhoosh(), SynthClips.CargoThud(), SynthClips.CargoClunk()));
+        new RaceClips(SynthClips.CountdownBeep(), SynthClips.GoTone(), SynthClips.TurboWhoosh(), SynthClips.CargoThud(), SynthClips.CargoClunk()));
 
     /// <summary>The race's sounds, made once for the process: clips never change, so every truck shares them.</summary>
     public static RaceClips Race => LazyRace.Value;
@@ -72,6 +72,6 @@ public static class AudioRig
     /// <summary>What the rest of the scene routes its sources to.</summary>
     public sealed record Parts(AudioController Controller, AudioMixer Mixer, AudioMixerGroup Music, AudioMixerGroup Sounds);
 
-    /// <summary>The countdown's beep, the turbo and the cargo's knocks.</summary>
-    public sealed record RaceClips(AudioClip Beep, AudioClip Turbo, AudioClip Thud, AudioClip Clunk);
+    /// <summary>The countdown's beep and GO, the turbo and the cargo's knocks.</summary>
+    public sealed record RaceClips(AudioClip Beep, AudioClip Go, AudioClip Turbo, AudioClip Thud, AudioClip Clunk);
 }

@@ -52,6 +52,7 @@ public sealed class SoundRoutingTests
         var gains = new Dictionary<string, float>
         {
             ["countdown_beep"] = Heard("countdown_beep", () => beep.Enabled = true),
+            ["go_tone"] = Heard("go_tone", () => game.goSound!.Play()),
             ["engine_hum"] = Heard("engine_hum", () => car.StartRace(true)),
             ["turbo_whoosh"] = Heard("turbo_whoosh", () => car.TurboActivate(null)),
             ["ui_click"] = Heard("ui_click", UiSound.Click),

@@ -22,8 +22,8 @@ public sealed class ButtonPressTests
         var garage = HeardGarage.Stored(music: true, sound: true);
         var presets = ButtonPresets.For(garage.Host.Runtime);
         var shared = new[] { presets.Press, presets.Soft, presets.Pulse }.Select(p => p.data).ToList();
-        var screens = MainCanvas.Transform.Find("Windows")!.Children.Select(t => t.GameObject)
-            .Append(GameController.Instance!.raceUi!)
+        var screens = MainCanvas.Transform.Find("Windows")!.Children.Concat(MainCanvas.Transform.Find("RaceLayer")!.Children)
+            .Select(t => t.GameObject)
             .ToList();
         var seen = 0;
         foreach (var screen in screens)
@@ -69,10 +69,8 @@ public sealed class ButtonPressTests
         });
         garage.Host.RunFrames(2);
 
-        var game = GameController.Instance!;
-        game.raceUi!.SetActive(true);
-        garage.Host.RunFrames(1);
-        var gas = game.raceUi.Transform.Find("Gas")!.GameObject.GetComponent<UIButton>()!;
+        var raceUi = GameController.Instance!.raceUi!;
+        var gas = raceUi.Transform.Find("Gas")!.GameObject.GetComponent<UIButton>()!;
 
         var ui = garage.Rig.Controller.GameObject.Components.OfType<AudioSource>().Last();
         foreach (var (element, clicks) in new (Component, bool)[] { (settings, true), (late, true), (gas, false) })
@@ -82,6 +80,7 @@ public sealed class ButtonPressTests
                 window.GameObject.SetActive(false); // a window (the day's bonus, the settings just opened) takes every touch
             }
 
+            raceUi.SetActive(element == gas); // the race overlay's pause button sits over the garage's settings button
             garage.Host.RunFrames(1);
             var before = garage.Output.Played.Count(p => p.ClipName == "ui_click");
             var squeezed = 1f;
