@@ -12,6 +12,7 @@
 #                                       gas and the turbo
 #   tests/audio-check.sh all            music in the garage, clicks with the music off, the drive with the music off,
 #                                       and silence with both off; a verdict line each, exit 1 if any fails
+# AUDIO_CHECK_KEEP=FILE keeps the recording; AUDIO_CHECK_VERBOSE=1 prints what the game wrote.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 mode=${1:-chime}
@@ -104,6 +105,9 @@ VORLENZA_AUDIO_SELFTEST=$selftest VORLENZA_AUDIO_SELFTEST_TRACK=$track "$game" "
 game_pid=$!
 pids+=($game_pid)
 
+# Waits (up to 60 s) for a line of the game's output: a loaded machine can take a while to build the scene.
+await() { for _ in $(seq 120); do grep -q "$1" "$work/out.txt" 2>/dev/null && return 0; sleep 0.5; done; echo "audio-check: the game never said \"$1\"" >&2; }
+
 press() { # x y (window pixels at 1280x720): a press the game sees, held 60 ms
   xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.06 mouseup 1
   events+=("t=$(since)s press at $1,$2")
@@ -116,7 +120,8 @@ case "$mode" in
     ;;
   garage)
     window=$(timeout 30 xdotool search --sync --name '^Vorlenza$' | head -1)
-    sleep 3
+    await "MainScene ready"
+    sleep 1.5
     press 640 557 # the day's bonus: claim
     sleep 2
     press 1213 63 # settings
@@ -130,7 +135,7 @@ case "$mode" in
     ;;
   drive | race)
     window=$(timeout 30 xdotool search --sync --name '^Vorlenza$' | head -1)
-    for _ in $(seq 60); do grep -q "driving road" "$work/out.txt" 2>/dev/null && break; [ "$mode" = race ] && break; sleep 0.5; done
+    if [ "$mode" = race ]; then await "MainScene ready"; else await "driving road"; fi
     if [ "$mode" = race ]; then
       sleep 10 # the loading panel, then the countdown's five beeps and its GO
     else
@@ -148,6 +153,7 @@ case "$mode" in
     ;;
 esac
 kill "$game_pid" 2>/dev/null || true
+[ -n "${AUDIO_CHECK_VERBOSE:-}" ] && cat "$work/out.txt" >&2
 wait "$game_pid" 2>/dev/null || true
 sleep 1
 kill -INT "$rec" 2>/dev/null || true # the recording's header is written when it ends
@@ -184,6 +190,8 @@ verdict() { awk -v what="$1" -v rule="$2" '
   { rms[NR] = $2; max[NR] = $3 }
   END {
     first = 3; last = NR - 2; n = 0; loud = 0; quiet = 0; peaks = 0; total = 0
+    # Music from start to end: from the first whole second of sound on, however long the start-up took.
+    if (rule == "every-second") for (i = 1; i <= NR; i++) if (rms[i] > 0.001) { first = i + 1; break }
     for (i = first; i <= last; i++) { n++; total += rms[i]; if (rms[i] > 0.01) loud++; if (rms[i] < 0.002) quiet++; if (max[i] > 0.05) peaks++ }
     if (n < 3) { printf "audio-check: FAIL %s: only %d seconds recorded\n", what, NR; exit }
     if (rule == "every-second") ok = (loud == n)
