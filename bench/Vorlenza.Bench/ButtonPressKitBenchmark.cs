@@ -19,7 +19,7 @@ public class ButtonPressKitBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var host = GarageFrameBenchmark.LoadGarage();
+        var host = GarageHost.Start();
         _canvas = InterfaceController.Instance!.Transform.Parent!;
         foreach (var window in _canvas.Find("Windows")!.Children)
         {

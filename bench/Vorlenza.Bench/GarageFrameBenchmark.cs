@@ -1,7 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorlenza.Content;
-using Vorlenza.Content.Scenes;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Rendering;
 
@@ -16,24 +13,8 @@ public class GarageFrameBenchmark
 {
     private HeadlessHost _host = null!;
 
-    /// <summary>A headless game that has loaded the garage at 1280×720.</summary>
-    internal static HeadlessHost LoadGarage()
-    {
-        var host = new HeadlessHost();
-        GameContent.Install(host.Runtime);
-        host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        host.Start(GameContent.FirstScene);
-        host.RunFor(6);
-        if (host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
-        {
-            throw new InvalidOperationException("the garage did not load");
-        }
-
-        return host;
-    }
-
     [GlobalSetup]
-    public void Setup() => _host = LoadGarage();
+    public void Setup() => _host = GarageHost.Start();
 
     [Benchmark]
     public void GarageFrame() => _host.RunFrames(1);
