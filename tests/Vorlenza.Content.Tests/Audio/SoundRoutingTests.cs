@@ -96,4 +96,107 @@ public sealed class SoundRoutingTests
         Assert.Equal(stored, prefs.GetInt(User.SettingsMusicPrefsKey, -1));
         Assert.Equal(sound ?? 1, prefs.GetInt(User.SettingsSoundPrefsKey, -1));
     }
+    [Fact]
+    public void A_first_start_switches_music_and_sound_on_in_the_same_batch_as_the_grant()
+    {
+        // Apart, a first start killed between the two would leave the truck granted and the game silent for good:
+        // the next start is no longer a first start.
+        var store = new BatchWatchingStore();
+        var host = new HeadlessHost(prefs: store);
+        GameContent.Install(host.Runtime);
+        host.Start(GameContent.FirstScene);
+        Assert.True(host.RunUntil(() => GameController.Instance?.CurrentCar is not null, 10));
+
+        string[] together = [GameController.DefaultCarId, User.SettingsMusicPrefsKey, User.SettingsSoundPrefsKey];
+        Assert.Contains(store.Batches, b => together.All(b.Contains));
+        Assert.DoesNotContain(User.SettingsMusicPrefsKey, store.WrittenAlone);
+        Assert.DoesNotContain(User.SettingsSoundPrefsKey, store.WrittenAlone);
+    }
+
+    /// <summary>An in-memory store that keeps the keys each outermost batch wrote, and the keys written outside one.</summary>
+    private sealed class BatchWatchingStore : IPrefsStore
+    {
+        private readonly MemoryPrefsStore _inner = new();
+        private HashSet<string>? _open;
+        private int _depth;
+
+        public List<HashSet<string>> Batches { get; } = [];
+
+        public List<string> WrittenAlone { get; } = [];
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value)
+        {
+            Note(key);
+            _inner.SetInt(key, value);
+        }
+
+        public void SetFloat(string key, float value)
+        {
+            Note(key);
+            _inner.SetFloat(key, value);
+        }
+
+        public void SetString(string key, string value)
+        {
+            Note(key);
+            _inner.SetString(key, value);
+        }
+
+        public void Flush() => _inner.Flush();
+
+        public IPrefsBatch Begin()
+        {
+            if (_depth++ == 0)
+            {
+                _open = [];
+            }
+
+            return new Batch(this, _inner.Begin());
+        }
+
+        private void Note(string key)
+        {
+            if (_open is { } open)
+            {
+                open.Add(key);
+            }
+            else
+            {
+                WrittenAlone.Add(key);
+            }
+        }
+
+        private sealed class Batch(BatchWatchingStore store, IPrefsBatch inner) : IPrefsBatch
+        {
+            private bool _committed;
+
+            public void Commit()
+            {
+                inner.Commit();
+                _committed = true;
+            }
+
+            public void Dispose()
+            {
+                inner.Dispose();
+                if (--store._depth == 0)
+                {
+                    if (_committed)
+                    {
+                        store.Batches.Add(store._open!);
+                    }
+
+                    store._open = null;
+                }
+            }
+        }
+    }
 }
