@@ -108,8 +108,11 @@ pids+=($game_pid)
 # Waits (up to 60 s) for a line of the game's output: a loaded machine can take a while to build the scene.
 await() { for _ in $(seq 120); do grep -q "$1" "$work/out.txt" 2>/dev/null && return 0; sleep 0.5; done; echo "audio-check: the game never said \"$1\"" >&2; }
 
-press() { # x y (window pixels at 1280x720): a press the game sees, held 60 ms
-  xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.06 mouseup 1
+presses=0
+press() { # x y (window pixels at 1280x720): a press the game sees, held 150 ms as a finger would: a shorter one can
+  # fall inside one slow frame (a save to disk) and be missed
+  xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.15 mouseup 1
+  presses=$((presses + 1))
   events+=("t=$(since)s press at $1,$2")
 }
 
@@ -186,7 +189,7 @@ PY
 fi
 
 # Verdicts over the seconds of the game (the first and the last two are start-up and shut-down).
-verdict() { awk -v what="$1" -v rule="$2" '
+verdict() { awk -v what="$1" -v rule="$2" -v presses="$presses" '
   { rms[NR] = $2; max[NR] = $3 }
   END {
     first = 3; last = NR - 2; n = 0; loud = 0; quiet = 0; peaks = 0; total = 0
@@ -195,7 +198,7 @@ verdict() { awk -v what="$1" -v rule="$2" '
     for (i = first; i <= last; i++) { n++; total += rms[i]; if (rms[i] > 0.01) loud++; if (rms[i] < 0.002) quiet++; if (max[i] > 0.05) peaks++ }
     if (n < 3) { printf "audio-check: FAIL %s: only %d seconds recorded\n", what, NR; exit }
     if (rule == "every-second") ok = (loud == n)
-    else if (rule == "peaks-over-silence") ok = (quiet >= n / 3 && peaks >= 3)
+    else if (rule == "peaks-over-silence") ok = (quiet >= n / 3 && peaks >= presses) # a click for each press
     else if (rule == "sounding") ok = (loud >= n / 2)
     else if (rule == "silent") ok = (total / n < 0.0005 && peaks == 0)
     else if (rule == "countdown") { high = 0; for (i = first; i <= last; i++) if (max[i] > 0.45) high++; ok = (loud >= n / 2 && high >= 5) }
