@@ -86,7 +86,7 @@ internal static class DesktopGame
         }
 
         var audioReady = OpenAudioDevice();
-        var renderer = new RaylibRenderBackend();
+        var renderer = new RaylibRenderBackend(capture: options.ScreenshotPath is not null);
         renderer.LoadFonts();
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
@@ -111,7 +111,9 @@ internal static class DesktopGame
     private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it doubles the cost of every pixel, and the pictures' transparent
+        // rings already fade the edges of their quads.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -229,6 +231,13 @@ internal sealed class WindowLoop : IDisposable
         _stats = options.FrameStats ? new FrameStats() : null;
         _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
         EngineSystems.Register(_runtime, renderer, audio);
+        if (_stats is not null)
+        {
+            renderer.Stats = _stats;
+            _stats.Textures = () => renderer.TextureBytes;
+            _stats.TextureDetail = renderer.DescribeTextures;
+            _runtime.ReplaceSystem(_runtime.Render, new TimedRenderStage(_runtime.Render, _stats));
+        }
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
         platform.TargetFrameRate = 60;
@@ -309,12 +318,24 @@ internal sealed class WindowLoop : IDisposable
         _stats?.BeginFrame();
         Raylib.BeginDrawing();
         _runtime.Frame();
+        _stats?.SwapBegan();
         Raylib.EndDrawing();
         _stats?.EndFrame();
         _frame++;
     }
 
     private void ReportStats() => _stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}
+
+/// <summary>The engine's render stage with its start and end noted for the frame stats.</summary>
+internal sealed class TimedRenderStage(IFrameSystem render, FrameStats stats) : IFrameSystem
+{
+    public void Advance(float dt)
+    {
+        stats.RenderBegan();
+        render.Advance(dt);
+        stats.RenderEnded();
+    }
 }
 
 /// <summary>Desktop services whose frame-rate target drives the window's frame limiter.</summary>
