@@ -269,6 +269,11 @@ internal sealed class WindowLoop : IDisposable
                 ReportStats();
                 return DesktopGame.SaveScreenshot(_options.ScreenshotPath!);
             }
+
+            if (_stats is not null && _frame >= _options.StopAfterFrame)
+            {
+                break;
+            }
         }
 
         ReportStats();

@@ -12,7 +12,7 @@ internal static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles it)" };
         var windowSize = new Option<string?>("--window-size") { Description = "Window size in pixels, e.g. 1920x1080 (default 1280x720)", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame N (see --frames) to FILE and exit", HelpName = "FILE" };
-        var frames = new Option<int>("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 240, HelpName = "N" };
+        var frames = new Option<int>("--frames") { Description = "Frame to capture with --screenshot (with --frame-stats alone: the frame to stop after)", DefaultValueFactory = _ => 240, HelpName = "N" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Developer: run without the frame limiter and print frame times at exit" };
         var drive = new Option<int?>("--drive") { Description = "Developer: put the current truck on road N (1 to 20) to try it by hand", HelpName = "N" };
         drive.Validators.Add(r =>
@@ -76,6 +76,7 @@ internal static class Program
                 Height = h,
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotFrame = parse.GetValue(frames),
+                StopAfterFrame = parse.GetResult(frames) is { Implicit: false } ? parse.GetValue(frames) : null,
                 Seed = parse.GetValue(seed),
                 FrameStats = parse.GetValue(frameStats),
                 DriveRoad = parse.GetValue(drive),
@@ -111,6 +112,9 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 240;
+
+    /// <summary>The frame a run stops after when --frames is given (with --frame-stats: a measurement at real speed).</summary>
+    public int? StopAfterFrame { get; init; }
 
     public int? Seed { get; init; }
 
