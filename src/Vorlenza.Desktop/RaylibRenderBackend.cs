@@ -35,7 +35,25 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <param name="capture">A capture run: every picture is baked in place, so frames do not depend on timing.</param>
     public RaylibRenderBackend(bool capture = false) => _textures = new SpriteTextures { Synchronous = capture };
 
-    public string? Notice { get; set; }
+    /// <summary>A message over everything, for the player to read; null when there is none.</summary>
+    public string? Notice { get; private set; }
+
+    private double _noticeUntil;
+
+    /// <summary>Shows <paramref name="text"/> until the real time since start passes <paramref name="until"/>.</summary>
+    public void ShowNotice(string? text, double until)
+    {
+        Notice = text;
+        _noticeUntil = until;
+    }
+
+    public void ExpireNotice(double now)
+    {
+        if (Notice is not null && now > _noticeUntil)
+        {
+            Notice = null;
+        }
+    }
 
     /// <summary>Frame stats to time the submission in and count it for; none in a player's game.</summary>
     public FrameStats? Stats { get; set; }
@@ -57,10 +75,13 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     public void LoadFonts()
     {
         _layouts.Clear();
-        var codepoints = CodepointSet.ForUi();
         var regular = FontLocator.FindFontPath();
+
+        // Only what the font has goes into the atlas; what it lacks would bake as empty boxes anyway.
+        var codepoints = CodepointSet.ForUi(regular);
         _font = regular is null ? null : FontAtlas.Load(regular, BakedFontSize, codepoints);
         _font ??= FontAtlas.Builtin();
+
         var bold = FontLocator.FindBoldFontPath();
         _bold = bold is null ? null : FontAtlas.Load(bold, BakedFontSize, codepoints);
         _bold ??= _font;
@@ -657,9 +678,10 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var w = list.ScreenSize.X - 2 * pad;
         var text = TextPrep.ForDisplay(notice);
         var spacing = Spacing(size);
-        var h = size + pad * 2;
+        var layout = _layouts.Get(0, text, font, false, size, spacing, MathF.Max(size, w - 2 * pad));
+        var lineH = size * 1.15f;
+        var h = lineH * layout.Lines.Length + pad * 2;
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, w, h), 0.3f, 8, new RColor(20, 20, 28, 235));
-        var layout = _layouts.Get(0, text, font, false, size, spacing, TextLayoutCache.NoWrap);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.Begin(DrawMode.Quads);
         _bound = uint.MaxValue;
@@ -669,7 +691,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var lines = layout.Lines;
         for (var i = 0; i < lines.Length; i++)
         {
-            DrawLine(font, layout, lines[i], new Vector2(pad * 2, pad * 2 + i * size * 1.15f), size, command, Vector2.Zero, 0, 0);
+            DrawLine(font, layout, lines[i], new Vector2(pad * 2, MathF.Round(pad * 2 + i * lineH)), size, command, Vector2.Zero, 0, 0);
         }
 
         Rlgl.End();
