@@ -24,6 +24,12 @@ internal sealed class FrameStats
     private long _submitStart;
     private long _swapStart;
 
+    // Allocated-byte readings where the phases meet, to say which phase allocated.
+    private long _bytesRender;
+    private long _bytesSubmit;
+    private long _bytesRenderEnd;
+    private long _bytesSwap;
+
     /// <summary>What the renderer counts while it submits a frame.</summary>
     public DrawCounters Draws;
 
@@ -52,19 +58,36 @@ internal sealed class FrameStats
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Draws = default;
         _renderStart = _renderEnd = _submitStart = 0;
+        _bytesRender = _bytesSubmit = _bytesRenderEnd = _bytesSwap = _allocatedAtStart;
         _frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>The engine's render stage begins (draw list build, then submission) and ends.</summary>
-    public void RenderBegan() => _renderStart = Stopwatch.GetTimestamp();
+    public void RenderBegan()
+    {
+        _bytesRender = GC.GetAllocatedBytesForCurrentThread();
+        _renderStart = Stopwatch.GetTimestamp();
+    }
 
-    public void RenderEnded() => _renderEnd = Stopwatch.GetTimestamp();
+    public void RenderEnded()
+    {
+        _renderEnd = Stopwatch.GetTimestamp();
+        _bytesRenderEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>The backend takes the built list; submission lasts until the render stage ends.</summary>
-    public void SubmitBegan() => _submitStart = Stopwatch.GetTimestamp();
+    public void SubmitBegan()
+    {
+        _submitStart = Stopwatch.GetTimestamp();
+        _bytesSubmit = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>The game's frame is done; the window's swap (and its rasterising) starts.</summary>
-    public void SwapBegan() => _swapStart = Stopwatch.GetTimestamp();
+    public void SwapBegan()
+    {
+        _swapStart = Stopwatch.GetTimestamp();
+        _bytesSwap = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndFrame()
     {
@@ -81,6 +104,13 @@ internal sealed class FrameStats
             Pixels = Draws.PixelsFilled,
             Waits = Draws.Waits,
         };
+        if (rendered)
+        {
+            sample.BuildBytes = _bytesSubmit - _bytesRender;
+            sample.SubmitBytes = _bytesRenderEnd - _bytesSubmit;
+        }
+
+        sample.SwapBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesSwap;
         sample.Ticks[(int)Phase.Frame] = end - _frameStart;
         sample.Ticks[(int)Phase.Update] = Math.Max(0, _swapStart - _frameStart - render);
         sample.Ticks[(int)Phase.Build] = rendered ? _submitStart - _renderStart : 0;
@@ -167,6 +197,21 @@ internal sealed class FrameStats
             text.Append(inv, $"  textures {textures() / 1048576.0:F1} MB: {TextureDetail?.Invoke()}").AppendLine();
         }
 
+        if (sortedBytes[^1] > 0)
+        {
+            long build = 0, submit = 0, swap = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var s = _frames[skip + i];
+                build += s.BuildBytes;
+                submit += s.SubmitBytes;
+                swap += s.SwapBytes;
+            }
+
+            var update = bytes.Sum() - build - submit - swap;
+            text.Append(inv, $"  allocated, B/frame: update {update / (double)n:0.#}, build {build / (double)n:0.#}, submit {submit / (double)n:0.#}, swap {swap / (double)n:0.#}").AppendLine();
+        }
+
         var gc = GC.GetGCMemoryInfo();
         text.Append(inv, $"  peak resident memory {PeakResidentMegabytes():F0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, {gc.TotalCommittedBytes / 1048576.0:F0} MB committed");
         Console.WriteLine(text.ToString());
@@ -203,6 +248,9 @@ internal sealed class FrameStats
         public int TextureBinds;
         public long Pixels;
         public int Waits;
+        public long BuildBytes;
+        public long SubmitBytes;
+        public long SwapBytes;
     }
 
     [System.Runtime.CompilerServices.InlineArray(Phases)]
