@@ -404,6 +404,21 @@ internal sealed class WindowLoop : IDisposable
     private readonly Notifications.DesktopServices _services;
     private int _frame;
 
+    /// <summary>How long the process ran before the window's clock was made (zero where the system does not say).</summary>
+    private static TimeSpan SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            var since = DateTime.Now - self.StartTime;
+            return since > TimeSpan.Zero && since < TimeSpan.FromMinutes(1) ? since : TimeSpan.Zero;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return TimeSpan.Zero;
+        }
+    }
+
     public WindowLoop(DesktopOptions options, IPrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio, string? recoveryNotice, string? captureFolder)
     {
         _options = options;
@@ -412,7 +427,7 @@ internal sealed class WindowLoop : IDisposable
 
         // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
         _manual = options.ScreenshotPath is not null ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
-        _clock = _manual is not null ? _manual : new SystemClock();
+        _clock = _manual is not null ? _manual : new SystemClock(SinceProcessStart());
         var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
         _stats = options.FrameStats ? new FrameStats() : null;
         _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
