@@ -12,6 +12,7 @@
 # wait then takes as many frames as fit in it, so give more frames). Raw lines go to $OUT/raw.txt, one CSV row per run to
 # $OUT/runs.csv; the medians (lowest–highest) are printed at the end. Not part of test.sh.
 set -euo pipefail
+. "$(dirname "$0")/common.sh"
 before=$1 after=$2 rounds=${3:-3}
 cpus=${MEASURE_CPUS:-0-7}
 out=${OUT:-/tmp/vorlenza-compare}
@@ -60,12 +61,7 @@ run() {
   rm -rf "$tmp"
 }
 
-display=:$((500 + RANDOM % 400))
-Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true' EXIT
-export DISPLAY=$display
-sleep 1
+start_xvfb 1920x1080x24
 
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)" >&2
 for round in $(seq 1 "$rounds"); do
@@ -81,10 +77,7 @@ printf '| scene | build | mean ms | p95 ms | max ms | B/frame mean | B/frame med
 for spec in "${scenes[@]}"; do
   name=${spec%%|*}
   for build in before after; do
-    stat() {
-      grep "^$build,[0-9]*,$name," "$out/runs.csv" | cut -d, -f"$1" | grep -v '^$' | sort -n | awk '{v[NR]=$1} END {if (NR==0) {print "n/a"; exit}
-        m = NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%g (%g–%g)", m, v[1], v[NR]}'
-    }
+    stat() { grep "^$build,[0-9]*,$name," "$out/runs.csv" | cut -d, -f"$1" | median_range; }
     printf '| %s | %s | %s | %s | %s | %s | %s | %s |\n' "$name" "$build" "$(stat 5)" "$(stat 6)" "$(stat 7)" "$(stat 9)" "$(stat 10)" "$(stat 11)"
   done
 done

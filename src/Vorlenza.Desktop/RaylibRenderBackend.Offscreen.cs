@@ -153,16 +153,7 @@ internal sealed partial class RaylibRenderBackend
         var pbr = Map(br);
         var ptr = Map(tr);
         var ptl = Map(tl);
-        var ex = (pbr - pbl) * tex.Ring.X;
-        var ey = (ptl - pbl) * tex.Ring.Y;
-        pbl += -ex - ey;
-        pbr += ex - ey;
-        ptr += ex + ey;
-        ptl += -ex + ey;
-        var u0 = c.FlipX ? tex.Uv.Z : tex.Uv.X;
-        var u1 = c.FlipX ? tex.Uv.X : tex.Uv.Z;
-        var vTop = c.FlipY ? tex.Uv.W : tex.Uv.Y;
-        var vBottom = c.FlipY ? tex.Uv.Y : tex.Uv.W;
+        WidenOverRing(tex, c, ref pbl, ref pbr, ref ptr, ref ptl, out var u0, out var u1, out var vTop, out var vBottom);
         var textureId = tex.TextureId;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);

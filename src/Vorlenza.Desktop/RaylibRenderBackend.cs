@@ -232,17 +232,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var drawn = new Vector2(Vector2.Distance(pbl, pbr) / sprite.Width, Vector2.Distance(pbl, ptl) / sprite.Height);
         var tex = _textures.Use(sprite, drawn);
 
-        // The quad widens over the picture's transparent ring, along its own sides.
-        var ex = (pbr - pbl) * tex.Ring.X;
-        var ey = (ptl - pbl) * tex.Ring.Y;
-        pbl += -ex - ey;
-        pbr += ex - ey;
-        ptr += ex + ey;
-        ptl += -ex + ey;
-        var u0 = c.FlipX ? tex.Uv.Z : tex.Uv.X;
-        var u1 = c.FlipX ? tex.Uv.X : tex.Uv.Z;
-        var vTop = c.FlipY ? tex.Uv.W : tex.Uv.Y;
-        var vBottom = c.FlipY ? tex.Uv.Y : tex.Uv.W;
+        WidenOverRing(tex, c, ref pbl, ref pbr, ref ptr, ref ptl, out var u0, out var u1, out var vTop, out var vBottom);
         Bind(tex.TextureId);
         Acct?.Quad(ptl, pbl, pbr, ptr);
         PremultipliedColor(c.Color);
@@ -669,6 +659,24 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static bool CoversWindow(Vector2 min, Vector2 max, Vector2 screen) =>
         min.X <= 0f && min.Y <= 0f && max.X >= screen.X && max.Y >= screen.Y;
+
+    /// <summary>
+    /// Widens a sprite's quad over its picture's transparent ring, along the quad's own sides, and gives the texture
+    /// coordinates of its corners with the sprite's flips.
+    /// </summary>
+    private static void WidenOverRing(SpriteTexture tex, in SpriteCommand c, ref Vector2 pbl, ref Vector2 pbr, ref Vector2 ptr, ref Vector2 ptl, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var ex = (pbr - pbl) * tex.Ring.X;
+        var ey = (ptl - pbl) * tex.Ring.Y;
+        pbl += -ex - ey;
+        pbr += ex - ey;
+        ptr += ex + ey;
+        ptl += -ex + ey;
+        u0 = c.FlipX ? tex.Uv.Z : tex.Uv.X;
+        u1 = c.FlipX ? tex.Uv.X : tex.Uv.Z;
+        vTop = c.FlipY ? tex.Uv.W : tex.Uv.Y;
+        vBottom = c.FlipY ? tex.Uv.Y : tex.Uv.W;
+    }
 
     private void DrawNotice(DrawList list, string notice)
     {
