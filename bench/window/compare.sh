@@ -28,6 +28,8 @@ scenes=(
   "drive-1080|1920x1080|800|--drive 1|gas"
   "race-720|1280x720|1800|--race 1|gas"
 )
+# SCENES="name|size|frames|options|gas;…" measures those instead.
+[ -z "${SCENES:-}" ] || IFS=';' read -r -a scenes <<<"$SCENES"
 
 run() {
   local build=$1 dir=$2 round=$3 spec=$4 name size frames opts gas tmp stop line rss
