@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Physics;
@@ -27,7 +28,7 @@ public sealed partial class Game
     public const float LoadingSeconds = 2f;
     public const int CountdownFrom = 5;
     public const float GoSeconds = 0.5f;
-    public const string GoText = "GO!";
+    public const string GoTerm = "Go";
     public const string RateReason = "level_finish";
 
     /// <summary>The bar fill of a road that pays up to this much is the special one.</summary>
@@ -600,7 +601,7 @@ public sealed partial class Game
 
         if (raceStartTimer != null)
         {
-            raceStartTimer.Value = GoText;
+            raceStartTimer.Value = TermLookup.Of(Runtime).Get(GoTerm);
         }
 
         if (goSound != null)
