@@ -58,7 +58,7 @@ public sealed class LoadingPanelLayout : CanvasLayout
         card.RaycastTarget = false;
         var badge = Ui.Panel("Badge", card.Transform, Ui.TopCenter, new Vector2(0, 70), new Vector2(170, 170), Color.White, UiArt.LevelBadge(170));
         badge.RaycastTarget = false;
-        var level = Ui.Label("Level", card.Transform, Ui.TopCenter, new Vector2(0, -120), new Vector2(W, 110), "LEVEL 1", 96, Palette.Cream, bold: true);
+        var level = Ui.Label("Level", card.Transform, Ui.TopCenter, new Vector2(0, -120), new Vector2(W, 110), "LevelN", 96, Palette.Cream, bold: true).ShowTerm("LevelN", 1);
         var road = Ui.Label("Road", card.Transform, Ui.TopCenter, new Vector2(0, -232), new Vector2(W, 60), "", 46, UiArt.Accent, bold: true);
 
         var reward = Ui.Node("Reward", card.Transform, Ui.TopCenter, new Vector2(0, -310), new Vector2(520, 80));

@@ -44,7 +44,7 @@ public sealed class StartLineLayout : CanvasLayout
 
         var banner = Ui.Panel("Level", root.Transform, Ui.TopCenter, new Vector2(0, -40), new Vector2(520, 110), Color.White, UiArt.Plate(520, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
         banner.RaycastTarget = false;
-        var level = Ui.Label("caption", banner.Transform, "LEVEL 1", 60, Palette.Ink, bold: true);
+        var level = Ui.Label("caption", banner.Transform, "LevelN", 60, Palette.Ink, bold: true).ShowTerm("LevelN", 1);
         root.AddComponent<UILevelCaption>().Configure(level);
 
         const int CardW = 640, CardH = 560;
