@@ -4,27 +4,29 @@ using System.Numerics;
 namespace Vorlenza.Engine.Text;
 
 /// <summary>
-/// A font's advance widths, read from its 'cmap', 'head', 'hhea' and 'hmtx' tables, to measure text the way the
+/// A font's advance widths, read from its 'cmap', 'hhea' and 'hmtx' tables, to measure text the way the
 /// window's renderer lays it out (one glyph per code point, a '?' for one the font lacks, the same spacing between
 /// glyphs) without a window: checks of whether a text fits its box use it.
 /// </summary>
 public sealed class FontMetrics
 {
-    private const uint HeadTag = 0x68656164; // "head"
     private const uint HheaTag = 0x68686561; // "hhea"
     private const uint HmtxTag = 0x686D7478; // "hmtx"
     private const int MaxTableBytes = 16 << 20;
 
     private readonly Dictionary<int, int> _glyphs;
     private readonly ushort[] _advances;
-    private readonly float _unitsPerEm;
+    private readonly float _unitsPerSize;
 
-    private FontMetrics(Dictionary<int, int> glyphs, ushort[] advances, int unitsPerEm)
+    private FontMetrics(Dictionary<int, int> glyphs, ushort[] advances, int unitsPerSize)
     {
         _glyphs = glyphs;
         _advances = advances;
-        _unitsPerEm = unitsPerEm;
+        _unitsPerSize = unitsPerSize;
     }
+
+    /// <summary>The height of a line, as a multiple of the size, the renderer steps down by.</summary>
+    public const float LineHeight = 1.15f;
 
     /// <summary>The font's metrics, or null when the file is missing or not a font the renderer loads.</summary>
     public static FontMetrics? Load(string path)
@@ -39,17 +41,17 @@ public sealed class FontMetrics
         try
         {
             using var file = File.OpenRead(path);
-            var head = FontCmap.ReadTable(file, HeadTag, MaxTableBytes);
             var hhea = FontCmap.ReadTable(file, HheaTag, MaxTableBytes);
             var hmtx = FontCmap.ReadTable(file, HmtxTag, MaxTableBytes);
-            if (head is not { Length: >= 54 } || hhea is not { Length: >= 36 } || hmtx == null)
+            if (hhea is not { Length: >= 36 } || hmtx == null)
             {
                 return null;
             }
 
-            int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(18));
+            // The renderer sizes a font by its ascender-to-descender height, not by its em.
+            var unitsPerSize = BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(4)) - BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(6));
             int metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea.AsSpan(34));
-            if (unitsPerEm == 0 || metrics == 0 || metrics * 4 > hmtx.Length)
+            if (unitsPerSize <= 0 || metrics == 0 || metrics * 4 > hmtx.Length)
             {
                 return null;
             }
@@ -60,7 +62,7 @@ public sealed class FontMetrics
                 advances[i] = BinaryPrimitives.ReadUInt16BigEndian(hmtx.AsSpan(i * 4));
             }
 
-            return new FontMetrics(glyphs, advances, unitsPerEm);
+            return new FontMetrics(glyphs, advances, unitsPerSize);
         }
         catch (IOException)
         {
@@ -85,12 +87,12 @@ public sealed class FontMetrics
 
         // Glyphs past the last long metric share its advance.
         var advance = _advances[Math.Min(glyph, _advances.Length - 1)];
-        return advance * size / _unitsPerEm;
+        return advance * size / _unitsPerSize;
     }
 
     /// <summary>
     /// The size of already prepared text (shaped and in visual order): its widest line, with the spacing between
-    /// glyphs, and a line height of the size per line.
+    /// glyphs, and <see cref="LineHeight"/> times the size per line.
     /// </summary>
     public Vector2 Measure(string text, float size, float spacing)
     {
@@ -120,7 +122,7 @@ public sealed class FontMetrics
         }
 
         widest = Math.Max(widest, LineWidth(width, glyphs, spacing));
-        return new Vector2(widest, size * lines);
+        return new Vector2(widest, size * LineHeight * lines);
     }
 
     private static float LineWidth(float width, int glyphs, float spacing) => glyphs == 0 ? 0f : width + (spacing * (glyphs - 1));

@@ -8,6 +8,7 @@ using Vorlenza.Engine.UI;
 using Vorlenza.Content.UI.Windows;
 using Vorlenza.Game.UI.Buttons;
 using Vorlenza.Game.UI.Elements;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.UI.Screen;
 
@@ -63,7 +64,7 @@ public sealed class StartLineLayout : CanvasLayout
         button.TargetGraphic = start;
         var pic = Ui.Panel("Icon", start.Transform, Ui.MiddleLeft, new Vector2(56, 2), new Vector2(100, 100), Color.White, UiArt.MenuIcon(UiArt.Icon.Play, 100));
         pic.RaycastTarget = false;
-        Ui.Term("Label", start.Transform, Ui.MiddleLeft, new Vector2(170, 4), new Vector2(W - 200, H), "ButtonStart", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        Ui.Term("Label", start.Transform, Ui.MiddleLeft, new Vector2(170, 4), new Vector2(W - 200, H), "ButtonStart", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true).GameObject.AddComponent<UIFitText>();
         Ui.Term("Key", start.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(300, 40), "KeyEnter", 28, Palette.Cream, bold: true);
         start.GameObject.AddComponent<UIKeyShortcut>().Configure(button, Key.Enter);
         DialogParts.Press(button, presets.Press);

@@ -31,6 +31,7 @@ public static class DialogParts
         text.RectTransform.Stretch();
         text.RectTransform.AnchoredPosition = new Vector2(textLeft / 2f, 3);
         text.RectTransform.SizeDelta = new Vector2(-textLeft - 24, 0);
+        text.GameObject.AddComponent<UIFitText>(); // a longer word in another language shrinks rather than spills
         Press(button, effect);
         return button;
     }
