@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Text;
 
 namespace Vorlenza.Engine.UI;
 
@@ -45,6 +46,13 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Text that reads right to left starts from the right of a box laid out for text that starts from its left,
+    /// as the reader's eye expects; centred and right-aligned boxes stay as they are.
+    /// </summary>
+    internal static TextAnchor ReadingAlignment(TextAnchor alignment, string text) =>
+        (int)alignment % 3 == 0 && TextPrep.IsRightToLeft(text) ? alignment + 2 : alignment;
+
     internal override void Populate(DrawList list, float alpha)
     {
         if (_text.Length == 0)
@@ -58,7 +66,7 @@ public class Text : Graphic
         cmd.Text = _text;
         cmd.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
         cmd.FontSize = FontSize * rt.CanvasScale.Y;
-        cmd.Alignment = Alignment;
+        cmd.Alignment = ReadingAlignment(Alignment, _text);
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;
         var tint = TintColor;

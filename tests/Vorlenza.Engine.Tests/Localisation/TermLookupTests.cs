@@ -1,5 +1,6 @@
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Localisation;
+using Vorlenza.Engine.Rendering;
 using Label = Vorlenza.Engine.UI.Text;
 
 namespace Vorlenza.Engine.Tests.Localisation;
@@ -86,4 +87,33 @@ public sealed class TermLookupTests
         Assert.Equal("Buy", label.Value);
         Assert.Same(lookup, TermLookup.Of(host.Runtime));
     }
+
+    [Fact]
+    public void A_label_with_arguments_fills_them_in_again_in_the_new_language()
+    {
+        var host = new HeadlessHost();
+        var lookup = TermLookup.Of(host.Runtime);
+        lookup.Add(English);
+        lookup.Add(Russian);
+        Label label = null!;
+        host.Build(() => label = new GameObject("Label").AddComponent<Label>().ShowTerm("RequireLevel", 7));
+        Assert.Equal("Reach level 7\nto unlock", label.Value);
+
+        lookup.SetLanguage("Russian");
+        Assert.Equal("Нужен 7 уровень", label.Value);
+
+        // Showing another term drops the arguments of the old one.
+        label.ShowTerm("Buy");
+        Assert.Equal("Купить", label.Value);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, "مرحبا", TextAnchor.MiddleRight)]
+    [InlineData(TextAnchor.UpperLeft, "3 شاحنات", TextAnchor.UpperRight)]
+    [InlineData(TextAnchor.LowerLeft, "Hopper شاحنة", TextAnchor.LowerLeft)]
+    [InlineData(TextAnchor.MiddleLeft, "Trucks", TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.MiddleCenter, "مرحبا", TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.MiddleRight, "مرحبا", TextAnchor.MiddleRight)]
+    public void Right_to_left_text_starts_from_the_right_of_a_left_aligned_box(TextAnchor authored, string text, TextAnchor drawn) =>
+        Assert.Equal(drawn, Label.ReadingAlignment(authored, text));
 }
