@@ -47,11 +47,12 @@ public class Text : Graphic
     }
 
     /// <summary>
-    /// Text that reads right to left starts from the right of a box laid out for text that starts from its left,
-    /// as the reader's eye expects; centred and right-aligned boxes stay as they are.
+    /// A wrapped paragraph that reads right to left runs from the right of a box laid out for one that starts from
+    /// its left, as its reader's eye expects. A one-line label stays where it is put: beside its icon, clear of the
+    /// controls on its right. Centred and right-aligned boxes stay as they are.
     /// </summary>
-    internal static TextAnchor ReadingAlignment(TextAnchor alignment, string text) =>
-        (int)alignment % 3 == 0 && TextPrep.IsRightToLeft(text) ? alignment + 2 : alignment;
+    internal static TextAnchor ReadingAlignment(TextAnchor alignment, bool wrap, string text) =>
+        wrap && (int)alignment % 3 == 0 && TextPrep.IsRightToLeft(text) ? alignment + 2 : alignment;
 
     internal override void Populate(DrawList list, float alpha)
     {
@@ -66,7 +67,7 @@ public class Text : Graphic
         cmd.Text = _text;
         cmd.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
         cmd.FontSize = FontSize * rt.CanvasScale.Y;
-        cmd.Alignment = ReadingAlignment(Alignment, _text);
+        cmd.Alignment = ReadingAlignment(Alignment, Wrap, _text);
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;
         var tint = TintColor;

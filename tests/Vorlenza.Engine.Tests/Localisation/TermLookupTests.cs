@@ -108,12 +108,13 @@ public sealed class TermLookupTests
     }
 
     [Theory]
-    [InlineData(TextAnchor.MiddleLeft, "مرحبا", TextAnchor.MiddleRight)]
-    [InlineData(TextAnchor.UpperLeft, "3 شاحنات", TextAnchor.UpperRight)]
-    [InlineData(TextAnchor.LowerLeft, "Hopper شاحنة", TextAnchor.LowerLeft)]
-    [InlineData(TextAnchor.MiddleLeft, "Trucks", TextAnchor.MiddleLeft)]
-    [InlineData(TextAnchor.MiddleCenter, "مرحبا", TextAnchor.MiddleCenter)]
-    [InlineData(TextAnchor.MiddleRight, "مرحبا", TextAnchor.MiddleRight)]
-    public void Right_to_left_text_starts_from_the_right_of_a_left_aligned_box(TextAnchor authored, string text, TextAnchor drawn) =>
-        Assert.Equal(drawn, Label.ReadingAlignment(authored, text));
+    [InlineData(TextAnchor.UpperLeft, true, "3 شاحنات في المرآب", TextAnchor.UpperRight)]
+    [InlineData(TextAnchor.MiddleLeft, true, "مرحبا", TextAnchor.MiddleRight)]
+    [InlineData(TextAnchor.MiddleLeft, false, "مرحبا", TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.LowerLeft, true, "Hopper شاحنة", TextAnchor.LowerLeft)]
+    [InlineData(TextAnchor.UpperLeft, true, "Trucks", TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.UpperCenter, true, "مرحبا", TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.MiddleRight, true, "مرحبا", TextAnchor.MiddleRight)]
+    public void A_right_to_left_paragraph_runs_from_the_right_of_a_left_aligned_box(TextAnchor authored, bool wrap, string text, TextAnchor drawn) =>
+        Assert.Equal(drawn, Label.ReadingAlignment(authored, wrap, text));
 }

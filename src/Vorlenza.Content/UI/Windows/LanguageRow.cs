@@ -22,7 +22,7 @@ public static class LanguageRow
     // The order the pills read in; a table not listed here comes after them.
     private static readonly string[] Order = ["English", "Russian", "French", "Portuguese", "Spanish", "Arabic"];
 
-    private const int PillH = 76, Gap = 16, TitleW = 300;
+    private const int PillH = 76, Gap = 16, TitleW = 340;
 
     /// <summary>How tall the row is at the width.</summary>
     public static int HeightFor(int width) => width >= OneLineWidth ? PillH + 34 : (2 * PillH) + Gap + 34;
@@ -37,7 +37,7 @@ public static class LanguageRow
         var lines = (tables.Count + columns - 1) / columns;
         var band = Ui.Panel("Language", parent, Ui.Center, at, new Vector2(width, height), Color.White, UiArt.Card(width, height, 30, Color.FromHex("#0E183066")));
         band.RaycastTarget = false;
-        var pic = Ui.Panel("Icon", band.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(76, 76), Color.White, PromptArt.RowIcon(PromptArt.Icon.Driver, 76));
+        var pic = Ui.Panel("Icon", band.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(76, 76), Color.White, PromptArt.RowIcon(PromptArt.Icon.Globe, 76));
         pic.RaycastTarget = false;
         Ui.Term("Title", band.Transform, Ui.MiddleLeft, new Vector2(130, 2), new Vector2(TitleW - 140, height), "Language", 44, Palette.Cream, TextAnchor.MiddleLeft, bold: true)
             .GameObject.AddComponent<UIFitText>();
