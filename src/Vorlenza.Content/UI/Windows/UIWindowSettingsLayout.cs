@@ -65,7 +65,9 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         band.RaycastTarget = false;
         var pic = Ui.Panel("Icon", band.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(76, 76), Color.White, PromptArt.RowIcon(icon, 76));
         pic.RaycastTarget = false;
-        Ui.Term("Title", band.Transform, Ui.MiddleLeft, new Vector2(136, 2), new Vector2(400, RowH), title, 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        // Clear of the two choices on the frame-rate row; a longer name shrinks to fit.
+        Ui.Term("Title", band.Transform, Ui.MiddleLeft, new Vector2(136, 2), new Vector2(340, RowH), title, 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true)
+            .GameObject.AddComponent<UIFitText>();
         return band.Transform;
     }
 
