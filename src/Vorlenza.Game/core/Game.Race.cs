@@ -41,6 +41,7 @@ public sealed partial class Game
     public const float FallLimit = 15f;
 
     /// <summary>Shown for a player who has not chosen a nickname yet, so the plate and the table are never blank.</summary>
+    /// <summary>The term a player without a nickname races under.</summary>
     public const string UnnamedPlayer = "You";
 
     /// <summary>The spawner of the race's rival trucks.</summary>
@@ -109,7 +110,7 @@ public sealed partial class Game
         get
         {
             var nick = Profile.Nickname;
-            return string.IsNullOrWhiteSpace(nick) ? UnnamedPlayer : nick;
+            return string.IsNullOrWhiteSpace(nick) ? TermLookup.Of(GameRuntime.Current).Get(UnnamedPlayer) : nick;
         }
     }
 

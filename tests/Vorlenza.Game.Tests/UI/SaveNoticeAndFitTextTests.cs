@@ -32,6 +32,7 @@ public sealed class SaveNoticeAndFitTextTests
             ["SaveNoticeRetrying"] = "Not saved: {0}. Retrying.",
             ["SaveNoticeUnread"] = "Not saved: {0}. Left as it is.",
             ["SaveReasonDiskFull"] = "the disk is full",
+            ["SaveReasonReadOnly"] = "the profile is read-only",
         }));
 
         host.RunFrames(2);
