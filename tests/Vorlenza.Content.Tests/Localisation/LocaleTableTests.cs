@@ -1,9 +1,11 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Vorlenza.Content.Dev;
 using Vorlenza.Content.Localisation;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Localisation;
+using Vorlenza.Engine.Text;
 
 namespace Vorlenza.Content.Tests.Localisation;
 
@@ -48,6 +50,31 @@ public sealed partial class LocaleTableTests
             arabic.TryGet(key, out var text);
             Assert.DoesNotMatch("[\u064B-\u0652]", text);
         }
+    }
+
+    [Fact]
+    public void Every_glyph_a_table_draws_once_shaped_is_baked_into_the_font_atlas()
+    {
+        var font = FontLocator.FindFontPath();
+        Assert.True(font is not null, "The font the game draws with was not found on this system.");
+        var atlas = CodepointSet.ForUi(font).ToHashSet();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var table in Locales.Tables)
+        {
+            foreach (var key in table.Keys)
+            {
+                table.TryGet(key, out var text);
+                foreach (var rune in TextPrep.ForDisplay(text.Replace("\\n", "\n", StringComparison.Ordinal)).EnumerateRunes())
+                {
+                    if (!Rune.IsControl(rune) && !atlas.Contains(rune.Value))
+                    {
+                        missing.Add($"{table.Language} {key}: U+{rune.Value:X4}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(missing.Count == 0, "Not in the atlas: " + string.Join(", ", missing));
     }
 
     [Fact]
