@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vorlenza.Content.Dev;
 using Vorlenza.Content.Localisation;
@@ -38,6 +39,27 @@ public sealed partial class LocaleTableTests
             table.TryGet(key, out var text);
             Assert.False(string.IsNullOrWhiteSpace(text), $"{language} {key} is empty");
             Assert.True(Placeholders(english).SetEquals(Placeholders(text)), $"{language} {key}: \"{text}\" fills other places than \"{english}\"");
+        }
+    }
+
+    [Fact]
+    public void No_table_names_a_term_twice()
+    {
+        // A merge of two branches that both added a term leaves it twice, and the reader keeps one silently.
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "Vorlenza.Content", "data", "locales"), "*.json"))
+        {
+            var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 2)
+                {
+                    var key = reader.GetString()!;
+                    Assert.True(seen.Add(key), $"{Path.GetFileName(file)} names {key} twice");
+                }
+            }
+
+            Assert.NotEmpty(seen);
         }
     }
 
