@@ -30,7 +30,7 @@ public sealed class UIWindowDailyBonusLayout : WindowLayout<UIWindowDailyBonus>
 
     public override UIWindowDailyBonus Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowDailyBonus>(parent, "DailyTitle", new Vector2(CardW, CardH), closable: false);
         var card = dialog.Card;
         Ui.Term("Lead", card, Ui.TopCenter, new Vector2(0, -96), new Vector2(CardW - 200, 70), "EarnDailyText", 46, Palette.Cream);

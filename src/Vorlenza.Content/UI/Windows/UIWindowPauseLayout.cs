@@ -12,7 +12,7 @@ public sealed class UIWindowPauseLayout : WindowLayout<UIWindowPause>
 
     public override UIWindowPause Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = RaceWindowFrame.Build<UIWindowPause>(parent, "PauseTitle", "PauseLead", RaceArt.Pictogram(RaceArt.Icon.Pause, 220));
         var card = dialog.Card;
         Ui.Term("Keys", card, Ui.BottomCenter, new Vector2(0, 200), new Vector2(900, 50), "PauseKeys", 32, Art.Palette.Muted);
