@@ -8,6 +8,7 @@ using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Buttons;
 using Vorlenza.Game.UI.Elements;
 using GameController = Vorlenza.Game.Core.Game;
@@ -185,7 +186,9 @@ public sealed class RaceHudLayout : CanvasLayout
         const int W = 290, H = 96;
         var plate = Ui.Panel("Record", parent, Ui.TopCenter, new Vector2(165 + 14 + (W / 2), -128), new Vector2(W, H), Color.White, UiArt.Card(W, H, 36, Plate));
         plate.RaycastTarget = false;
-        Ui.Label("Best", plate.Transform, Ui.TopLeft, new Vector2(22, -6), new Vector2(110, 44), "BEST", 28, UiArt.Accent, TextAnchor.MiddleLeft, bold: true).ShowTerm("RaceBest");
+        // A longer word shrinks to fit beside the figures.
+        Ui.Label("Best", plate.Transform, Ui.TopLeft, new Vector2(22, -6), new Vector2(120, 44), "BEST", 28, UiArt.Accent, TextAnchor.MiddleLeft, bold: true).ShowTerm("RaceBest")
+            .GameObject.AddComponent<UIFitText>();
         var whole = Ui.Label("bestTime", plate.Transform, Ui.TopRight, new Vector2(-88, -4), new Vector2(120, 48), "0", 38, Palette.Cream, TextAnchor.MiddleRight, bold: true);
         var fraction = Ui.Label("bestFraction", plate.Transform, Ui.TopRight, new Vector2(-22, -4), new Vector2(66, 48), ".00", 38, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
         var best = plate.GameObject.AddComponent<RaceClock>();

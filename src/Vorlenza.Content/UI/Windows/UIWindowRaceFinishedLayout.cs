@@ -5,6 +5,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 
@@ -65,7 +66,8 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         var watch = Ui.Panel("Icon", record.Transform, Ui.MiddleLeft, new Vector2(14, 0), new Vector2(40, 40), Color.White, RaceArt.Pictogram(RaceArt.Icon.Stopwatch, 40));
         watch.RaycastTarget = false;
         watch.Color = Palette.Ink;
-        Ui.Label("Label", record.Transform, Ui.MiddleLeft, new Vector2(58, 2), new Vector2(270, 54), "NEW RECORD!", 32, Palette.Ink, bold: true).ShowTerm("NewRecord");
+        Ui.Label("Label", record.Transform, Ui.MiddleLeft, new Vector2(58, 2), new Vector2(270, 54), "NEW RECORD!", 32, Palette.Ink, bold: true).ShowTerm("NewRecord")
+            .GameObject.AddComponent<UIFitText>();
         record.GameObject.SetActive(false);
 
         var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -250), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
