@@ -70,6 +70,9 @@ public sealed class SoakRun
 
     private InterfaceController Ui => InterfaceController.Instance!;
 
+    // The run's last race goes back to the garage whatever the dice say, so its checks are made.
+    private bool LastRace => _report.RacesRun >= _options.Races;
+
     /// <summary>Runs the soak and tells what it found.</summary>
     public static SoakReport Run(SoakOptions options)
     {
@@ -287,6 +290,11 @@ public sealed class SoakRun
             < 9 => "pause-garage",
             _ => "pause-continue",
         };
+        if (LastRace && plan == "pause-restart")
+        {
+            plan = "pause-garage";
+        }
+
         var quitAt = plan == "finish" ? RaceLimitSeconds : 1 + (_random.NextDouble() * 40);
         var results = Window<UIWindowRaceFinished>();
         var defeat = Window<UIWindowDefeat>();
@@ -388,7 +396,7 @@ public sealed class SoakRun
     private string Defeat(UIWindowDefeat defeat)
     {
         Frames(_random.Next(1, 60));
-        if (_random.Next(2) == 0)
+        if (_random.Next(2) == 0 && !LastRace)
         {
             Click(Need(defeat.GameObject, "buttonRestart"));
             WaitForStartLine();
@@ -411,7 +419,7 @@ public sealed class SoakRun
             SoakReport.Count(_report.Exits, "doubling video");
         }
 
-        switch (_random.Next(3))
+        switch (LastRace ? 2 : _random.Next(3))
         {
             case 0:
                 if (Find(results.GameObject, "buttonContinue") is { } next)
