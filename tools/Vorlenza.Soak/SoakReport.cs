@@ -72,6 +72,9 @@ public sealed class SoakReport
 
     public List<string> Faults { get; } = new();
 
+    /// <summary>Where the run pressed, in pixels of a 1280×720 window, with the button's name: the window session's targets.</summary>
+    public SortedSet<(int X, int Y, string Name)> ButtonPoints { get; } = new();
+
     public bool Passed => Faults.Count == 0;
 
     public double RacesPerMinute => Wall.TotalMinutes > 0 ? RacesRun / Wall.TotalMinutes : 0;

@@ -566,6 +566,7 @@ public sealed class SoakRun
     private void Click(Selectable b)
     {
         var at = _screen!.CenterOf(b);
+        _report.ButtonPoints.Add(((int)MathF.Round(at.X), (int)MathF.Round(at.Y), b.GameObject.Name));
         Host.Input.PointerDown(at);
         Frames(1);
         Host.Input.PointerUp();
