@@ -354,6 +354,11 @@ public sealed class SoakRun
         }
 
         SoakReport.Count(_report.Exits, exit);
+        if (!_options.Verbose && _report.RacesRun % 50 == 0)
+        {
+            _options.Out.WriteLine($"soak: {_report.RacesRun} races, {_wall.Elapsed.TotalSeconds:F0} s, {_report.Faults.Count} faults");
+        }
+
         Log($"race {_report.RacesRun}: level {level}, {Game.CurrentCar?.Name}, {exit}, {Host.FramesRun - frames0} frames, silver {User.Instance.Money}");
         return exit;
     }
