@@ -61,7 +61,8 @@ public sealed class SoakRun
         _report = new SoakReport { Seed = options.Seed, RacesAsked = options.Races };
         _trucks = [.. TruckCatalog.Load().Trucks.Select(t => t.Id)];
         _ownsPath = options.ProfilePath is null;
-        _path = options.ProfilePath ?? Path.Combine(Path.GetTempPath(), $"vorlenza-soak-{Environment.ProcessId}-{options.Seed}.db");
+        // A profile of its own in a folder of its own: the profiles the game moves aside go with it at the end.
+        _path = options.ProfilePath ?? Path.Combine(Directory.CreateTempSubdirectory("vorlenza-soak-").FullName, "profile.db");
     }
 
     private HeadlessHost Host => _host!;
@@ -88,10 +89,7 @@ public sealed class SoakRun
             run.EndSession();
             if (run._ownsPath)
             {
-                foreach (var suffix in new[] { string.Empty, "-wal", "-shm", "-journal" })
-                {
-                    File.Delete(run._path + suffix);
-                }
+                Directory.Delete(Path.GetDirectoryName(run._path)!, recursive: true);
             }
         }
 
