@@ -122,13 +122,7 @@ public sealed class UserPropertyTests : IDisposable
         db.Open();
         foreach (var (key, kind, value) in rows)
         {
-            using var command = db.CreateCommand();
-            command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            command.Parameters.AddWithValue("$key", key);
-            command.Parameters.AddWithValue("$kind", kind);
-            command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
-            command.ExecuteNonQuery();
+            Tamper.Upsert(db, key, kind, value);
         }
     }
 

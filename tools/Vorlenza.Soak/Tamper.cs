@@ -174,7 +174,8 @@ internal sealed class Tamper
         return $"{Shown(key)} deleted";
     }
 
-    private static void Upsert(SqliteConnection db, string key, long kind, object? value)
+    /// <summary>One row written as the store holds it, whatever the kind and the value.</summary>
+    internal static void Upsert(SqliteConnection db, string key, long kind, object? value)
     {
         using var command = db.CreateCommand();
         command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
