@@ -163,7 +163,7 @@ public sealed class CargoStats : Component
     /// longer in or on the bed: it leaves the truck's layer at once. The truck's area reaches below the chassis, so
     /// waiting for the piece to leave that area would let it sit under the truck and jam the wheels.
     /// </summary>
-    protected override void OnPhysicsStep()
+    private void DropBelowFloor()
     {
         if (cargoTrigger == null || _cargos.Count == 0)
         {
@@ -194,12 +194,15 @@ public sealed class CargoStats : Component
         yield break;
     }
 
+    /// <summary>Each step: the loading of the bed while it runs, then the watch on pieces fallen below its floor.</summary>
     protected override void OnPhysicsStep()
     {
         if (_loadingStep >= 0)
         {
             LoadingStep(_loadingStep++);
         }
+
+        DropBelowFloor();
     }
 
     private void LoadingStep(int step)
