@@ -18,9 +18,9 @@ public sealed class LanguageTests : IDisposable
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "en_GB" };
         var claim = At(960, 241);
         var settings = At(1820, 984);
-        var english = At(914, 431);
-        var russian = At(1118, 431);
-        var arabic = At(1322, 339);
+        var english = At(914, 396);
+        var russian = At(1118, 396);
+        var arabic = At(1322, 304);
         var close = At(1545, 994);
 
         using (var game = GameProcess.Start(_dir, env, "--profile", profile))
