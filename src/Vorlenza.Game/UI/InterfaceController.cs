@@ -56,8 +56,8 @@ public sealed class InterfaceController : Component
 
     public void ControlWindowDefeat(bool isVisible)
     {
-        _mainCanvas?.SetActive(true);
-        _uiWindowDefeat?.SetVisibility(isVisible);
+        if (_mainCanvas != null) _mainCanvas.SetActive(true);
+        if (_uiWindowDefeat != null) _uiWindowDefeat.SetVisibility(isVisible);
     }
 
     /// <summary>The answer to a player's truck giving up: every window closes and the defeat window opens.</summary>
@@ -67,11 +67,14 @@ public sealed class InterfaceController : Component
         ControlWindowDefeat(true);
     }
 
-    public void ControlWindowDailyBonus(bool isVisible) => _uiWindowDailyBonus?.SetVisibility(isVisible);
+    public void ControlWindowDailyBonus(bool isVisible)
+    {
+        if (_uiWindowDailyBonus != null) _uiWindowDailyBonus.SetVisibility(isVisible);
+    }
 
     public void ControlWindowRateGame(bool isVisible, string reason)
     {
-        if (_uiWindowRateGame is null)
+        if (_uiWindowRateGame == null)
         {
             return;
         }
@@ -80,29 +83,47 @@ public sealed class InterfaceController : Component
         _uiWindowRateGame.SetVisibility(isVisible);
     }
 
-    public void ControlWindowPause(bool isVisible) => _uiWindowPause?.SetVisibility(isVisible);
+    public void ControlWindowPause(bool isVisible)
+    {
+        if (_uiWindowPause != null) _uiWindowPause.SetVisibility(isVisible);
+    }
 
-    public void ControlWindowSelectLevel(bool isVisible) => _uiWindowSelectLevel?.SetVisibility(isVisible);
+    public void ControlWindowSelectLevel(bool isVisible)
+    {
+        if (_uiWindowSelectLevel != null) _uiWindowSelectLevel.SetVisibility(isVisible);
+    }
 
-    public void ControlRaceFinished(bool isVisible) => _uiWindowRaceFinished?.SetVisibility(isVisible);
+    public void ControlRaceFinished(bool isVisible)
+    {
+        if (_uiWindowRaceFinished != null) _uiWindowRaceFinished.SetVisibility(isVisible);
+    }
 
     public void ControlMainMenu(bool isVisible)
     {
-        _mainMenu?.SetActive(isVisible);
-        _carStatePanel?.SetActive(isVisible);
+        if (_mainMenu != null) _mainMenu.SetActive(isVisible);
+        if (_carStatePanel != null) _carStatePanel.SetActive(isVisible);
     }
 
-    public void ControlGarage(bool isVisible) => _uiPanelGarage?.SetVisibility(isVisible);
+    public void ControlGarage(bool isVisible)
+    {
+        if (_uiPanelGarage != null) _uiPanelGarage.SetVisibility(isVisible);
+    }
 
-    public void ControlCarColor(bool isVisible) => _uiPanelColor?.SetVisibility(isVisible);
+    public void ControlCarColor(bool isVisible)
+    {
+        if (_uiPanelColor != null) _uiPanelColor.SetVisibility(isVisible);
+    }
 
-    public void ControlGDPR(bool isVisible) => _uiWindowGDPR?.SetVisibility(isVisible);
+    public void ControlGDPR(bool isVisible)
+    {
+        if (_uiWindowGDPR != null) _uiWindowGDPR.SetVisibility(isVisible);
+    }
 
     public void CloseAll()
     {
         foreach (var w in _windows)
         {
-            w?.SetVisibility(false);
+            if (w != null) w.SetVisibility(false);
         }
     }
 
@@ -119,9 +140,9 @@ public sealed class InterfaceController : Component
 
     protected override void OnStart()
     {
-        _uiWindowDefeat?.SetVisibility(false);
-        _mainCanvas?.SetActive(true);
-        _mainMenu?.SetActive(true);
+        if (_uiWindowDefeat != null) _uiWindowDefeat.SetVisibility(false);
+        if (_mainCanvas != null) _mainCanvas.SetActive(true);
+        if (_mainMenu != null) _mainMenu.SetActive(true);
         _windows = new AbstractWindow?[]
         {
             _uiWindowDefeat, _uiWindowDailyBonus, _uiWindowRateGame, _uiWindowPause, _uiWindowSelectLevel, _uiWindowRaceFinished, _uiWindowGDPR,
