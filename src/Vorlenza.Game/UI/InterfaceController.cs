@@ -57,7 +57,7 @@ public sealed class InterfaceController : Component
     public void ControlWindowDefeat(bool isVisible)
     {
         if (_mainCanvas != null) _mainCanvas.SetActive(true);
-        if (_uiWindowDefeat != null) _uiWindowDefeat.SetVisibility(isVisible);
+        Show(_uiWindowDefeat, isVisible);
     }
 
     /// <summary>The answer to a player's truck giving up: every window closes and the defeat window opens.</summary>
@@ -67,10 +67,7 @@ public sealed class InterfaceController : Component
         ControlWindowDefeat(true);
     }
 
-    public void ControlWindowDailyBonus(bool isVisible)
-    {
-        if (_uiWindowDailyBonus != null) _uiWindowDailyBonus.SetVisibility(isVisible);
-    }
+    public void ControlWindowDailyBonus(bool isVisible) => Show(_uiWindowDailyBonus, isVisible);
 
     public void ControlWindowRateGame(bool isVisible, string reason)
     {
@@ -83,20 +80,11 @@ public sealed class InterfaceController : Component
         _uiWindowRateGame.SetVisibility(isVisible);
     }
 
-    public void ControlWindowPause(bool isVisible)
-    {
-        if (_uiWindowPause != null) _uiWindowPause.SetVisibility(isVisible);
-    }
+    public void ControlWindowPause(bool isVisible) => Show(_uiWindowPause, isVisible);
 
-    public void ControlWindowSelectLevel(bool isVisible)
-    {
-        if (_uiWindowSelectLevel != null) _uiWindowSelectLevel.SetVisibility(isVisible);
-    }
+    public void ControlWindowSelectLevel(bool isVisible) => Show(_uiWindowSelectLevel, isVisible);
 
-    public void ControlRaceFinished(bool isVisible)
-    {
-        if (_uiWindowRaceFinished != null) _uiWindowRaceFinished.SetVisibility(isVisible);
-    }
+    public void ControlRaceFinished(bool isVisible) => Show(_uiWindowRaceFinished, isVisible);
 
     public void ControlMainMenu(bool isVisible)
     {
@@ -104,27 +92,24 @@ public sealed class InterfaceController : Component
         if (_carStatePanel != null) _carStatePanel.SetActive(isVisible);
     }
 
-    public void ControlGarage(bool isVisible)
-    {
-        if (_uiPanelGarage != null) _uiPanelGarage.SetVisibility(isVisible);
-    }
+    public void ControlGarage(bool isVisible) => Show(_uiPanelGarage, isVisible);
 
-    public void ControlCarColor(bool isVisible)
-    {
-        if (_uiPanelColor != null) _uiPanelColor.SetVisibility(isVisible);
-    }
+    public void ControlCarColor(bool isVisible) => Show(_uiPanelColor, isVisible);
 
-    public void ControlGDPR(bool isVisible)
-    {
-        if (_uiWindowGDPR != null) _uiWindowGDPR.SetVisibility(isVisible);
-    }
+    public void ControlGDPR(bool isVisible) => Show(_uiWindowGDPR, isVisible);
 
     public void CloseAll()
     {
         foreach (var w in _windows)
         {
-            if (w != null) w.SetVisibility(false);
+            Show(w, false);
         }
+    }
+
+    // A window the scene did not author, or one already destroyed, is left alone.
+    private static void Show(AbstractWindow? window, bool isVisible)
+    {
+        if (window != null) window.SetVisibility(isVisible);
     }
 
     protected override void OnCreate()
@@ -140,7 +125,7 @@ public sealed class InterfaceController : Component
 
     protected override void OnStart()
     {
-        if (_uiWindowDefeat != null) _uiWindowDefeat.SetVisibility(false);
+        Show(_uiWindowDefeat, false);
         if (_mainCanvas != null) _mainCanvas.SetActive(true);
         if (_mainMenu != null) _mainMenu.SetActive(true);
         _windows = new AbstractWindow?[]
