@@ -99,7 +99,30 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+    /// <summary>
+    /// Waits for the game to exit and, once it has, for its last lines: the timed wait alone can return before the
+    /// output handlers have read them. The lines get a few seconds of their own, as a child the game left running
+    /// could hold its output open.
+    /// </summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        using var drained = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            _process.WaitForExitAsync(drained.Token).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            // The lines read so far are all there is to check.
+        }
+
+        return true;
+    }
 
     /// <summary>Waits until the game has written a line containing the text, or it exits, or time runs out.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout) => WaitForOutputCount(text, 1, timeout);
