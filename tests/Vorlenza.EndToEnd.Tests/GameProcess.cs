@@ -99,11 +99,7 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
-    /// <summary>
-    /// Waits for the game to exit and, once it has, for its last lines: the timed wait alone can return before the
-    /// output handlers have read them. The lines get a few seconds of their own, as a child the game left running
-    /// could hold its output open.
-    /// </summary>
+    // With a timeout the wait can return before the last output has been read; the plain wait after it drains it.
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -111,16 +107,7 @@ internal sealed class GameProcess : IDisposable
             return false;
         }
 
-        using var drained = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-        try
-        {
-            _process.WaitForExitAsync(drained.Token).GetAwaiter().GetResult();
-        }
-        catch (OperationCanceledException)
-        {
-            // The lines read so far are all there is to check.
-        }
-
+        _process.WaitForExit();
         return true;
     }
 
