@@ -94,6 +94,9 @@ public sealed class DriveSession : Component
         car.Transform.Rotation = def.SlopeAt(x);
 
         if (game.garage != null) game.garage.SetActive(false);
+
+        // As in a race, the garage's captions make way for the drive's own read-outs.
+        if (game.menuLevel1 != null) game.menuLevel1.SetActive(false);
         var follow = game.cameraControl != null ? game.cameraControl.VirtualCamera : null;
         if (follow != null)
         {
