@@ -214,6 +214,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
     private readonly Notifications.DesktopServices _services;
+    private readonly RaylibInputBackend _input = new();
     private readonly double _noticeUntil;
     private int _frame;
 
@@ -227,7 +228,7 @@ internal sealed class WindowLoop : IDisposable
         _clock = _manual is not null ? _manual : new SystemClock();
         var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
         _stats = options.FrameStats ? new FrameStats() : null;
-        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
+        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, _input);
         EngineSystems.Register(_runtime, renderer, audio);
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
@@ -238,7 +239,11 @@ internal sealed class WindowLoop : IDisposable
 
     private bool Capturing => _options.ScreenshotPath is not null;
 
-    public void Dispose() => _services.Dispose();
+    public void Dispose()
+    {
+        _services.Dispose();
+        _input.Dispose();
+    }
 
     public int Run()
     {
