@@ -51,6 +51,7 @@ internal sealed class RaylibInputBackend : IInputBackend, IRumbleBackend, IDispo
         }
 
         frame.AddWheel(Raylib.GetMouseWheelMove());
+        frame.SetFocus(Raylib.IsWindowFocused());
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c <= 0xFFFF)

@@ -60,6 +60,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
+    /// <summary>The game's window has the keyboard focus; a backend that cannot tell reports it focused.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     public bool WasKeyPressed(Key key) => _held[(int)key] && !_prev[(int)key];
@@ -210,6 +213,8 @@ public sealed class InputState
                 _state._pads[index].SetAxis(axis, value);
             }
         }
+
+        public void SetFocus(bool focused) => _state.HasFocus = focused;
     }
 
     internal void Poll(IInputBackend? backend)
@@ -239,6 +244,7 @@ public sealed class InputState
             _rumbles.Clear();
         }
 
+        HasFocus = true;
         backend?.Poll(_frame ??= new Frame(this));
         PointerPressedThisFrame = PointerHeld && !wasHeld;
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
@@ -270,6 +276,9 @@ public sealed class ScriptedInput : IInputBackend, IRumbleBackend
     private Vector2 _pointer;
     private bool _pointerHeld;
     private float _wheel;
+
+    /// <summary>Whether the window has the focus; a test takes it away to play a player switching windows.</summary>
+    public bool Focused { get; set; } = true;
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -350,6 +359,7 @@ public sealed class ScriptedInput : IInputBackend, IRumbleBackend
 
         frame.AddWheel(_wheel);
         _wheel = 0;
+        frame.SetFocus(Focused);
         for (var i = 0; i < _pads.Length; i++)
         {
             if (_pads[i] is { } pad)
