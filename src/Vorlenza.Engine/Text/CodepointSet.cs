@@ -5,11 +5,11 @@ namespace Vorlenza.Engine.Text;
 /// <summary>The code points to bake into the UI font atlas.</summary>
 public static class CodepointSet
 {
-    private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆'];
+    private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆', '←', '↑', '→', '↓'];
 
     /// <summary>
-    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Arabic, UI punctuation and the star glyphs, and the
-    /// Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps it,
+    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Arabic, UI punctuation, the star glyphs, the arrows
+    /// that name the arrow keys, and the Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps it,
     /// and all presentation forms the font has are added; without one, the presentation forms are those
     /// <see cref="ArabicShaper"/> produces. ASCII is always kept, since the renderer falls back to '?'.
     /// </summary>

@@ -8,6 +8,7 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -46,8 +47,8 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var presets = new ButtonPresets();
         var raceUi = Ui.Node(Name, canvas).GameObject;
-        var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, Key.Left, Key.A);
-        var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, Key.Right, Key.D);
+        var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, GameAction.Backward);
+        var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, GameAction.Forward);
         var race = raceUi.AddComponent<UIRace>();
         race.Configure(forward, backward);
 
@@ -57,15 +58,15 @@ public sealed class RaceHudLayout : CanvasLayout
         turboButton.TargetGraphic = turbo;
         turboButton.OnClick.AddListener(() => OnGame(g => g.Turbo()));
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
-        shortcut.Configure(turboButton, Key.Space);
-        Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true);
+        shortcut.Configure(turboButton, GameAction.Turbo);
+        KeyCaption(Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true), GameAction.Turbo, mainOnly: true);
 
         var progress = ProgressStrip(raceUi.Transform);
         var duration = Clock(raceUi.Transform);
         var cargo = CargoCounter(raceUi.Transform);
         var pause = RaceKit.RoundButton(raceUi.Transform, "pauseButton", Ui.TopRight, new Vector2(-40, -36), 120, RaceArt.Icon.Pause, presets);
         pause.OnClick.AddListener(() => OnGame(g => g.PauseRace()));
-        Ui.Label("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "ESC", 26, Palette.Cream, bold: true);
+        KeyCaption(Ui.Label("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "ESC", 26, Palette.Cream, bold: true), GameAction.Pause, mainOnly: true);
 
         var hints = KeyHints(raceUi.Transform);
         raceUi.AddComponent<UIKeyHints>().Configure(hints);
@@ -98,7 +99,7 @@ public sealed class RaceHudLayout : CanvasLayout
         }
     }
 
-    private static UIButton Pedal(Transform parent, string name, Vector2 anchor, Vector2 at, bool gas, Key key, Key alt)
+    private static UIButton Pedal(Transform parent, string name, Vector2 anchor, Vector2 at, bool gas, GameAction action)
     {
         const int W = 230, H = 330;
         var root = Ui.Node(name, parent, anchor, at, new Vector2(W, H));
@@ -113,7 +114,7 @@ public sealed class RaceHudLayout : CanvasLayout
         pressed.RaycastTarget = false;
         pressed.RectTransform.Stretch(8);
         var button = root.GameObject.AddComponent<UIButton>();
-        button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
+        button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, Action: action));
         return button;
     }
 
@@ -188,21 +189,26 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var hints = Ui.Node("KeyHints", parent).GameObject;
         hints.AddComponent<CanvasGroup>();
-        Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "A  or  LEFT", "brake · nose down in the air");
-        Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "D  or  RIGHT", "drive · nose up in the air");
-        Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "SPACE", "turbo: once a race");
-        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "KEEP IT IN", "silver for every piece in the bed");
+        KeyCaption(Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "A  or  LEFT", "brake · nose down in the air"), GameAction.Backward);
+        KeyCaption(Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "D  or  RIGHT", "drive · nose up in the air"), GameAction.Forward);
+        KeyCaption(Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "SPACE", "turbo: once a race"), GameAction.Turbo);
+        _ = Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "KEEP IT IN", "silver for every piece in the bed");
         hints.SetActive(false);
         return hints;
     }
 
-    private static void Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string keys, string what)
+    /// <summary>The label names the control's keys as the player has set them.</summary>
+    private static void KeyCaption(Text label, GameAction action, bool mainOnly = false) =>
+        label.GameObject.AddComponent<UIKeyCaption>().Configure(label, action, mainOnly);
+
+    private static Text Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string keys, string what)
     {
         const int W = 500, H = 110;
         var bubble = Ui.Panel(name, parent, anchor, at, new Vector2(W, H), Color.White, UiArt.Card(W, H, 26, Color.FromHex("#0B1426DD"), UiArt.Accent));
         bubble.RaycastTarget = false;
-        Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
+        var caption = Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
         Ui.Label("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
+        return caption;
     }
 
     /// <summary>The overlay's object, its component, and the parts the race drives.</summary>
