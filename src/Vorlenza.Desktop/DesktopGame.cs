@@ -8,6 +8,7 @@ using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Platform;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Desktop;
 
@@ -161,12 +162,14 @@ internal static class DesktopGame
         return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
-    internal static void HandleFullscreenKeys()
+    /// <summary>F11 or Alt+Enter: fullscreen the other way round, remembered for the next start.</summary>
+    internal static void HandleFullscreenKeys(GameRuntime runtime)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            runtime.MakeCurrent();
+            DisplayPreferences.ToggleFullscreen(runtime);
         }
     }
 
@@ -233,6 +236,12 @@ internal sealed class WindowLoop : IDisposable
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
         platform.TargetFrameRate = 60;
+
+        // The player's display settings before the first frame, so a fullscreen start never shows a window first.
+        // A run without the frame limiter leaves vsync off too.
+        _runtime.SetService<IDisplayOptions>(new RaylibDisplayOptions());
+        _runtime.MakeCurrent();
+        DisplayPreferences.ApplyStored(_runtime, options.Fullscreen, applyVSync: !options.FrameStats);
         _noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
         renderer.Notice = prefs.OpenReport.PlayerMessage;
     }
@@ -299,7 +308,7 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>What the window changes before the engine's frame: fullscreen, time of a capture run, size, the notice.</summary>
     private void BeforeFrame()
     {
-        DesktopGame.HandleFullscreenKeys();
+        DesktopGame.HandleFullscreenKeys(_runtime);
         _manual?.Advance(1.0 / 60.0);
         _runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_renderer.Notice is not null && _clock.RealTimeSinceStartup > _noticeUntil)

@@ -52,7 +52,9 @@ public static class Showcase
         if (piece.OnCanvas)
         {
             camera.BackgroundColor = Palette.NightDeep;
-            var shown = piece.Build(Ui.Canvas("ShowcaseCanvas").Transform);
+            var canvas = Ui.Canvas("ShowcaseCanvas");
+            canvas.MaxUiScale = 1f; // as the main canvas
+            var shown = piece.Build(canvas.Transform);
             shown.SetActive(true);
             return;
         }

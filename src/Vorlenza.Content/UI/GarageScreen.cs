@@ -16,6 +16,9 @@ public static class GarageScreen
     public static Parts Build()
     {
         var canvas = Ui.Canvas("MainCanvas");
+
+        // Laid out to fill the screen: a larger interface grows only the windows that have room (ScaleToFit).
+        canvas.MaxUiScale = 1f;
         var root = canvas.Transform;
         var captions = new CaptionsLayout().Build(root);
         var statePanel = new CarStatePanelLayout().Build(root);
