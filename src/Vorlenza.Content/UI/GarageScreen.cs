@@ -3,6 +3,7 @@ using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI;
@@ -46,6 +47,9 @@ public static class GarageScreen
             CarStatePanel = statePanel.Root,
         });
         MainMenuLayout.Bind(mainMenu, windows, ui);
+
+        // A gamepad's ring over every window, on a canvas of its own drawn above them all.
+        Ui.Canvas("FocusCanvas", sortOrder: 1000).GameObject.AddComponent<FocusNavigator>();
 
         return new Parts
         {

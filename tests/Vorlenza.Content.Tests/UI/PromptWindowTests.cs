@@ -67,10 +67,10 @@ public sealed class PromptWindowTests
         canvas.Transform.Find("MainMenu/Settings")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(settings.IsVisible);
         host.RunFrames(1);
-        Assert.Equal(host.Platform.ApplicationVersion, settings.Transform.Find("Card/Version")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(host.Platform.ApplicationVersion, settings.Transform.Find("Card/Pages/Game/Version")!.GameObject.GetComponent<Text>()!.Value);
 
-        var fps30 = settings.Transform.Find("Card/FrameRate/fps30")!.GameObject.GetComponent<Toggle>()!;
-        var music = settings.Transform.Find("Card/Music/Switch")!.GameObject.GetComponent<Toggle>()!;
+        var fps30 = settings.Transform.Find("Card/Pages/Display/FrameRate/fps30")!.GameObject.GetComponent<Toggle>()!;
+        var music = settings.Transform.Find("Card/Pages/Audio/Music/Switch")!.GameObject.GetComponent<Toggle>()!;
         fps30.IsOn = true;
         music.IsOn = !music.IsOn;
         Assert.Equal((30, 30), (User.Instance.TargetFps, host.Platform.TargetFrameRate));
@@ -82,7 +82,7 @@ public sealed class PromptWindowTests
         Assert.True(fps30.IsOn);
         Assert.Equal(musicOn, music.IsOn);
 
-        ButtonAt(settings, "Card/Rate").Press();
+        ButtonAt(settings, "Card/Pages/Game/Rate").Press();
         Assert.False(settings.IsVisible);
         Assert.True(rate.IsVisible);
         Assert.Equal("user_clicked", rate.Reason);
