@@ -268,12 +268,13 @@ public sealed class FocusNavigator : Component
 
     /// <summary>
     /// How far an element lies in a direction from another: the gap along the direction plus twice the sideways
-    /// offset of their middles, so the one straight ahead wins over a nearer one off to the side. Elements not ahead
-    /// (overlapping the start along the direction) do not count.
+    /// offset of their middles, so the one straight ahead wins over a nearer one off to the side. Only elements that
+    /// way count: side by side with it, or within about 55° of the direction; none of them means the ring stays.
     /// </summary>
     internal static float Score(Rect from, Rect to, Vector2 direction)
     {
-        var ahead = direction.X != 0f
+        var horizontal = direction.X != 0f;
+        var ahead = horizontal
             ? (direction.X > 0 ? to.XMin - from.XMax : from.XMin - to.XMax)
             : (direction.Y > 0 ? to.YMin - from.YMax : from.YMin - to.YMax);
         var centreAhead = Vector2.Dot(to.Center - from.Center, direction);
@@ -282,7 +283,15 @@ public sealed class FocusNavigator : Component
             return float.MaxValue;
         }
 
-        var side = direction.X != 0f ? MathF.Abs(to.Center.Y - from.Center.Y) : MathF.Abs(to.Center.X - from.Center.X);
+        var side = horizontal ? MathF.Abs(to.Center.Y - from.Center.Y) : MathF.Abs(to.Center.X - from.Center.X);
+        var alongside = horizontal
+            ? to.YMin < from.YMax && to.YMax > from.YMin
+            : to.XMin < from.XMax && to.XMax > from.XMin;
+        if (!alongside && side > centreAhead * 1.5f)
+        {
+            return float.MaxValue;
+        }
+
         return MathF.Max(ahead, 0f) + (2f * side);
     }
 
