@@ -50,6 +50,7 @@ public static class GarageScreen
 
         // A gamepad's ring over every window, on a canvas of its own drawn above them all.
         Ui.Canvas("FocusCanvas", sortOrder: 1000).GameObject.AddComponent<FocusNavigator>();
+        new GameObject("GamepadRumble").AddComponent<GamepadRumble>();
 
         return new Parts
         {
