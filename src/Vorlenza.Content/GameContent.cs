@@ -1,8 +1,10 @@
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Garage;
 using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
+using Vorlenza.Game.Settings;
 
 namespace Vorlenza.Content;
 
@@ -16,6 +18,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
         RoadContent.Install(runtime);
+        runtime.Resources.Register(Nicknames.ResourcePath, new Nicknames(NicknameList.Load().Nicknames));
+        runtime.Resources.AddInitializer(Nicknames.Init);
         GarageAssets.Install(runtime);
         Locales.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
