@@ -128,8 +128,9 @@ public sealed class UIKeyBindingPanel : Component
             return;
         }
 
+        // The window's own keys (fullscreen, a picture of the screen) keep working while a box waits, unremarked.
         var key = FirstPressedKey(Input);
-        if (key != Key.None)
+        if (key is not (Key.None or Key.F11 or Key.F12))
         {
             Take(key);
         }
