@@ -18,17 +18,17 @@ public sealed class FocusRing : Graphic
     /// <summary>Space between the element's edge and the middle of the ring, in canvas units.</summary>
     public float Padding { get; set; } = 12f;
 
-    public float Thickness { get; set; } = 7f;
+    public float Thickness { get; set; } = 8f;
 
-    /// <summary>The ring's corners; pills and round buttons get at most half their height.</summary>
-    public float CornerRadius { get; set; } = 36f;
+    /// <summary>The ring's corners on a boxy element; a long pill gets round ends instead.</summary>
+    public float CornerRadius { get; set; } = 34f;
 
-    public Color Halo { get; set; } = new(0.04f, 0.07f, 0.15f, 0.55f);
+    public Color Halo { get; set; } = new(0.04f, 0.07f, 0.15f, 0.7f);
 
     public FocusRing()
     {
         RaycastTarget = false;
-        Color = new Color(1f, 0.86f, 0.3f);
+        Color = Color.White;
     }
 
     protected override void BuildMesh(MeshData mesh, Rect rect)
@@ -48,7 +48,11 @@ public sealed class FocusRing : Graphic
             return;
         }
 
-        var radius = MathF.Min(CornerRadius, MathF.Min(max.X - min.X, max.Y - min.Y) / 2f);
+        // Pills (twice as long as high or more) get round ends and round buttons a circle; other shapes the corners.
+        var w = max.X - min.X;
+        var h = max.Y - min.Y;
+        var round = w >= 2f * h || MathF.Abs(w - h) <= 0.1f * MathF.Max(w, h);
+        var radius = round ? MathF.Min(w, h) / 2f : MathF.Min(CornerRadius + Padding, MathF.Min(w, h) / 2f);
         Outline(mesh, min, max, radius, Thickness * 2.2f, Color32.FromColor(Halo));
         Outline(mesh, min, max, radius, Thickness, Color32.FromColor(Color));
     }

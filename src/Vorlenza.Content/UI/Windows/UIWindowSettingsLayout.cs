@@ -18,10 +18,10 @@ namespace Vorlenza.Content.UI.Windows;
 public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
 {
     private const int CardW = 1480, CardH = 880;
-    private const int RowW = 1300;
+    private const int RowW = 1380;
     private const int SwitchW = 184, SwitchH = 86;
     private const int ChoiceH = 80;
-    private const int TabW = 320, TabH = 96;
+    private const int TabW = 330, TabH = 96;
     private const int KeyW = 230, KeyH = 80;
     private const int SliderW = 470, SliderH = 26, KnobSize = 64;
 
@@ -105,7 +105,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var fps60 = Choice(fpsRow, "fps60", "Fps60", -330, 190, group, presets.Soft);
         var fps30 = Choice(fpsRow, "fps30", "Fps30", -540, 190, group, presets.Soft);
         var scaleRow = Row(display, "InterfaceScale", RowY(3), 96, SettingsArt.RowIcon(SettingsArt.Icon.Scale, 64), "InterfaceSize");
-        var scale = Slider(scaleRow, "Slider", new Vector2(-200, 0), 9, 15, out var scaleLabel);
+        var scale = Slider(scaleRow, "Slider", new Vector2(-200, 0), 380, 9, 15, out var scaleLabel);
         scaleLabel.RectTransform.Place(Ui.MiddleRight, new Vector2(-30, 2), new Vector2(140, 90));
         Term(Ui.Label("Hint", display, Ui.Center, new Vector2(0, -248), new Vector2(RowW, 56), "", 34, Palette.Muted), "ScaleHint");
 
@@ -146,9 +146,9 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var lit = Ui.Panel("On", plate.Transform, Color.White);
         lit.Sprite = UiArt.Plate(TabW, TabH, 30, UiArt.Accent, UiArt.AccentDeep, 5);
         lit.RaycastTarget = false;
-        var pic = Ui.Panel("Icon", plate.Transform, Ui.MiddleLeft, new Vector2(22, 2), new Vector2(56, 56), Color.White, icon);
+        var pic = Ui.Panel("Icon", plate.Transform, Ui.MiddleLeft, new Vector2(20, 2), new Vector2(52, 52), Color.White, icon);
         pic.RaycastTarget = false;
-        Term(Ui.Label("Label", plate.Transform, Ui.MiddleLeft, new Vector2(88, 3), new Vector2(TabW - 100, TabH), name, 40, Palette.Cream, TextAnchor.MiddleLeft, bold: true), "Tab" + name);
+        Term(Ui.Label("Label", plate.Transform, Ui.MiddleLeft, new Vector2(80, 3), new Vector2(TabW - 92, TabH), name, 37, Palette.Cream, TextAnchor.MiddleLeft, bold: true), "Tab" + name);
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = plate;
         toggle.Checkmark = lit;
@@ -202,7 +202,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
     /// <summary>A volume slider between a row's name and its switch, with its figure in percent.</summary>
     private static Slider VolumeSlider(Transform row, float min, float max, out Text value)
     {
-        var slider = Slider(row, "Volume", new Vector2(-400, 0), min, max, out value);
+        var slider = Slider(row, "Volume", new Vector2(-400, 0), SliderW, min, max, out value);
         value.RectTransform.Place(Ui.MiddleRight, new Vector2(-250, 2), new Vector2(130, 90));
         return slider;
     }
@@ -211,15 +211,15 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
     /// A slider: a groove with its lit part and a knob, in a taller hit area so it is easy to catch; whole numbers
     /// from min to max.
     /// </summary>
-    private static Slider Slider(Transform row, string name, Vector2 rightEdge, float min, float max, out Text value)
+    private static Slider Slider(Transform row, string name, Vector2 rightEdge, int width, float min, float max, out Text value)
     {
-        var area = Ui.Node(name, row, Ui.MiddleRight, rightEdge, new Vector2(SliderW + KnobSize, 90));
+        var area = Ui.Node(name, row, Ui.MiddleRight, rightEdge, new Vector2(width + KnobSize, 90));
         var hit = area.GameObject.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0f);
-        var track = Ui.Panel("Track", area.Transform, Ui.Center, Vector2.Zero, new Vector2(SliderW, SliderH), Color.White, SettingsArt.SliderTrack(SliderW, SliderH));
+        var track = Ui.Panel("Track", area.Transform, Ui.Center, Vector2.Zero, new Vector2(width, SliderH), Color.White, SettingsArt.SliderTrack(width, SliderH));
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Color.White);
-        fill.Sprite = SettingsArt.SliderFill(SliderW, SliderH);
+        fill.Sprite = SettingsArt.SliderFill(width, SliderH);
         fill.RaycastTarget = false;
         var handleArea = Ui.Node("HandleArea", track.Transform);
         var handle = Ui.Node("Handle", handleArea.Transform);

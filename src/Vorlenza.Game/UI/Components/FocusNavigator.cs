@@ -44,6 +44,19 @@ public sealed class FocusNavigator : Component
     /// <summary>The ring is showing: the player is working the interface with the pad.</summary>
     public bool IsActive => _active;
 
+    /// <summary>Shows the ring at once, on the window on top, as if the pad had just been touched.</summary>
+    public void ShowRing()
+    {
+        SetActive(true);
+        if (!IsCandidate(_focused))
+        {
+            Focus(First());
+        }
+    }
+
+    /// <summary>Rings the window on top as soon as it has a button laid out (a picture of the ring for the developer).</summary>
+    public bool ShowRingOnStart { get; set; }
+
     /// <summary>Puts the focus on an element (a window that knows its best first button).</summary>
     public void Focus(Selectable? target)
     {
@@ -82,6 +95,12 @@ public sealed class FocusNavigator : Component
     {
         var input = Input;
         WatchPointer(input);
+        if (ShowRingOnStart)
+        {
+            ShowRing();
+            ShowRingOnStart = Focused == null;
+        }
+
         var direction = ReadDirection(input);
         var submit = input.WasGamepadButtonPressed(GamepadButton.FaceDown);
         var back = input.WasGamepadButtonPressed(GamepadButton.FaceRight);
@@ -138,7 +157,7 @@ public sealed class FocusNavigator : Component
 
         // A slow pulse, so the eye finds it without it flickering.
         var pulse = 0.8f + (0.2f * MathF.Sin((float)Time.RealTimeSinceStartup * 5f));
-        _ring.Color = new Color(1f, 0.86f, 0.3f, pulse);
+        _ring.Color = Color.White.WithAlpha(pulse);
         _ring.SetVerticesDirty();
     }
 
