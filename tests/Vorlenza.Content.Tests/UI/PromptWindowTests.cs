@@ -145,6 +145,15 @@ public sealed class PromptWindowTests
         ButtonAt(settings, "Card/Pages/Controls/Reset").Press();
         Assert.Equal(("→", "—", "Every key is back to its default."), (Cap("Forward", "Key").Value, Cap("Turbo", "Key2").Value, panel.Status));
         Assert.True(KeyBindings.Of(host.Runtime).IsDefault);
+
+        // A pad's B while a cap waits stops the wait and leaves the window open.
+        ButtonAt(settings, "Card/Pages/Controls/Pause/Key2").Press();
+        var pad = host.Input.ConnectGamepad();
+        pad.Hold(GamepadButton.FaceRight);
+        host.RunFrames(2);
+        pad.Release(GamepadButton.FaceRight);
+        host.RunFrames(1);
+        Assert.Equal((-1, true, "P"), (panel.Capturing, settings.IsVisible, Cap("Pause", "Key2").Value));
     }
 
     [Fact]

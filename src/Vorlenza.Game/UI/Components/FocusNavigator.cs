@@ -229,9 +229,16 @@ public sealed class FocusNavigator : Component
         _submitting = UiEventSystem.Of(Runtime).SubmitDown(target.GameObject);
     }
 
-    /// <summary>B: the close button of the window the ring is in, else of the window on top.</summary>
+    /// <summary>B: the close button of the window the ring is in, else of the window on top; first, a key cap waiting for a key stops waiting.</summary>
     private void Back()
     {
+        var keys = Runtime.GetService<UIKeyBindingPanel>();
+        if (keys != null && keys.IsActiveAndEnabled && keys.Capturing >= 0)
+        {
+            keys.CancelCapture();
+            return;
+        }
+
         Collect();
         var scope = _focused != null && IsCandidate(_focused) ? WindowOf(_focused) : TopWindow();
         foreach (var c in _candidates)

@@ -10,7 +10,8 @@ namespace Vorlenza.Game.UI.Components;
 /// The key table of the settings: a box per key of each control. Pressing a box waits for the next key, which then
 /// goes on that control unless another control has it (the line under the table says which, and that control's box
 /// flashes) or the window keeps it. Delete or Backspace while waiting takes the key off, as long as the control keeps
-/// another; a click anywhere else, or the pad's B, stops waiting. The reset button puts every default back.
+/// another; a click anywhere else, or the pad's B, stops waiting (B then does not close the window). The reset button
+/// puts every default back.
 /// </summary>
 public sealed class UIKeyBindingPanel : Component
 {
@@ -83,6 +84,7 @@ public sealed class UIKeyBindingPanel : Component
 
     protected override void OnCreate()
     {
+        Runtime.SetService(this);
         for (var i = 0; i < _boxes.Length; i++)
         {
             var index = i;
@@ -121,8 +123,9 @@ public sealed class UIKeyBindingPanel : Component
             return;
         }
 
-        // A click elsewhere (another box starts its own wait when the click lands) or the pad's back button.
-        if (Input.PointerPressedThisFrame || Input.WasGamepadButtonPressed(GamepadButton.FaceRight))
+        // A click elsewhere (another box starts its own wait when the click lands); the pad's back button is the
+        // focus ring's, which asks the table first (see FocusNavigator).
+        if (Input.PointerPressedThisFrame)
         {
             CancelCapture();
             return;
