@@ -16,10 +16,11 @@ internal sealed class GarageFixture
 {
     public static readonly Color Paint0 = new(0.9f, 0.1f, 0.1f, 1f);
 
-    public GarageFixture(MemoryPrefsStore? prefs = null)
+    /// <param name="through">A store the game writes through onto <paramref name="prefs"/> (one that dies, say).</param>
+    public GarageFixture(MemoryPrefsStore? prefs = null, IPrefsStore? through = null)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
-        Host = new HeadlessHost(prefs: Prefs);
+        Host = new HeadlessHost(prefs: through ?? Prefs);
         Host.Build(() =>
         {
             var ui = new GameObject("UI");
@@ -173,6 +174,26 @@ public sealed class GameStartupTests
         Assert.Equal("DeletedTruck", prefs.GetString(User.PlayerCurrentCar, ""));
         f.Game.SelectCar("Gazel");
         Assert.Equal("Gazel", prefs.GetString(User.PlayerCurrentCar, ""));
+    }
+
+    [Theory]
+    [InlineData("Hauler", new[] { "Gazel" }, "Gazel")]
+    [InlineData("Hauler", new[] { "Pickup" }, "Pickup")]
+    [InlineData("Hauler", new[] { "Pickup", "Hauler" }, "Hauler")]
+    public void A_stored_truck_that_is_not_owned_is_not_driven(string stored, string[] owned, string driven)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetString(User.PlayerCurrentCar, stored);
+        foreach (var car in owned)
+        {
+            prefs.SetInt(car, 1);
+        }
+
+        var f = new GarageFixture(prefs);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(driven, f.Game.CurrentCar!.Name);
+        Assert.Single(f.Cars, c => c.ActiveSelf);
     }
 
     [Fact]

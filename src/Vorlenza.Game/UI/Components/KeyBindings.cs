@@ -1,6 +1,5 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
-using Vorlenza.Engine.Storage;
 using Vorlenza.Game.GameLogic;
 
 namespace Vorlenza.Game.UI.Components;
@@ -65,12 +64,12 @@ public sealed class KeyBindings
 
     private readonly Key[,] _keys = new Key[Actions.Count, SlotCount];
     private readonly GameRuntime _runtime;
-    private readonly IPrefsStore _store;
+    private readonly User _user;
 
-    private KeyBindings(GameRuntime runtime)
+    private KeyBindings(GameRuntime runtime, User user)
     {
         _runtime = runtime;
-        _store = runtime.Prefs;
+        _user = user;
         Load();
     }
 
@@ -85,9 +84,10 @@ public sealed class KeyBindings
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var bindings = runtime.GetService<KeyBindings>();
-        if (bindings is null || !ReferenceEquals(bindings._store, runtime.Prefs))
+        var user = User.Instance;
+        if (bindings is null || !ReferenceEquals(bindings._user, user))
         {
-            bindings = new KeyBindings(runtime);
+            bindings = new KeyBindings(runtime, user);
             runtime.SetService(bindings);
         }
 
@@ -218,19 +218,22 @@ public sealed class KeyBindings
         return BindResult.Assigned;
     }
 
-    /// <summary>Every control back on its own keys; only the slots that differ are written.</summary>
+    /// <summary>Every control back on its own keys in one profile batch; only the slots that differ are written.</summary>
     public void ResetToDefaults()
     {
-        foreach (var a in Actions)
+        _user.Atomically(() =>
         {
-            for (var s = 0; s < SlotCount; s++)
+            foreach (var a in Actions)
             {
-                if (_keys[(int)a, s] != Defaults[(int)a, s])
+                for (var s = 0; s < SlotCount; s++)
                 {
-                    Write(a, s, Defaults[(int)a, s]);
+                    if (_keys[(int)a, s] != Defaults[(int)a, s])
+                    {
+                        Write(a, s, Defaults[(int)a, s]);
+                    }
                 }
             }
-        }
+        });
 
         Changed?.Invoke();
     }
@@ -257,7 +260,7 @@ public sealed class KeyBindings
     private void Write(GameAction action, int slot, Key key)
     {
         _keys[(int)action, slot] = key;
-        User.Instance.SetKeyBinding(SlotName(action, slot), key == Key.None ? string.Empty : key.ToString());
+        _user.SetKeyBinding(SlotName(action, slot), key == Key.None ? string.Empty : key.ToString());
     }
 
     /// <summary>
@@ -266,12 +269,11 @@ public sealed class KeyBindings
     /// </summary>
     private void Load()
     {
-        var user = User.Instance;
         foreach (var a in Actions)
         {
             for (var s = 0; s < SlotCount; s++)
             {
-                var stored = user.GetKeyBinding(SlotName(a, s));
+                var stored = _user.GetKeyBinding(SlotName(a, s));
                 var key = Defaults[(int)a, s];
                 if (stored is not null)
                 {

@@ -85,11 +85,15 @@ public sealed class UIWindowSettings : AbstractWindow
 
         var rate = first != null && first == _fps30 ? 30 : 60;
         Runtime.Platform.TargetFrameRate = rate;
-        user.TargetFps = rate;
-        if (user.IsFrameRateUnlimited)
+        // The rate and leaving "unlimited" are one choice: stored together or not at all.
+        user.Atomically(() =>
         {
-            user.IsFrameRateUnlimited = false;
-        }
+            user.TargetFps = rate;
+            if (user.IsFrameRateUnlimited)
+            {
+                user.IsFrameRateUnlimited = false;
+            }
+        });
     }
 
     /// <summary>While the music slider moves: heard at once, stored when it is let go.</summary>
