@@ -30,8 +30,16 @@ internal static class DesktopGame
 
         ResilientPrefsStore? prefs = null;
         string? captureFolder = null;
+        string? sceneProfile = null;
         try
         {
+            // A piece looked at alone plays on a throwaway profile: clicking about in it must not touch the player's.
+            if (options.Scene is not null && options.ProfilePath is null)
+            {
+                sceneProfile = Path.Combine(Path.GetTempPath(), $"vorlenza-scene-{Environment.ProcessId}.db");
+                options = options with { ProfilePath = sceneProfile };
+            }
+
             // Every path is made absolute now, before the working folder changes.
             var location = ProfilePath.ResolveForCurrentUser(options.ProfilePath);
             if (location is null)
@@ -88,6 +96,13 @@ internal static class DesktopGame
         {
             CloseProfile(prefs);
             RemoveCaptureFolder(captureFolder);
+            if (sceneProfile is not null)
+            {
+                foreach (var file in new[] { sceneProfile, sceneProfile + "-wal", sceneProfile + "-shm", sceneProfile + "-journal" })
+                {
+                    File.Delete(file);
+                }
+            }
         }
     }
 
