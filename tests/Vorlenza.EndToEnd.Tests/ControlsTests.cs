@@ -27,23 +27,28 @@ public sealed class ControlsTests : IDisposable
             var window = Garage(game);
             Click(window, At(960, 241)); // the daily bonus of a fresh profile
             Click(window, At(1820, 984)); // settings
+            var shots = 0;
+            ShotWhen(game, window, ref shots, SettingsOpen, "the settings window");
             Click(window, At(1130, 842)); // the Controls tab
-            var table = Shot(game, window, 1);
+            var table = Shot(game, window, ++shots);
             Assert.True(IsKeyCap(table.Pixel(At(1211, 706).X, At(1211, 706).Y)), "no key cap where the gas's key should be");
             Click(window, At(1211, 706)); // the gas's key cap: it waits for a key
-            var waiting = Shot(game, window, 2);
+            var waiting = Shot(game, window, ++shots);
             Assert.True(IsOrange(waiting.Pixel(At(1150, 706).X, At(1150, 706).Y)), "the key cap did not light up while waiting");
             Xdotool("windowfocus", "--sync", window, "keydown", "w", "sleep", "0.15", "keyup", "w");
             Thread.Sleep(400);
-            var taken = Shot(game, window, 3);
+            var taken = Shot(game, window, ++shots);
             Assert.True(IsKeyCap(taken.Pixel(At(1150, 706).X, At(1150, 706).Y)), "the key cap still waits after W");
             Assert.Equal("W", Stored("vorlenza.keys.forward"));
             Click(window, At(1684, 944)); // close
 
             Click(window, At(1640, 145)); // RACE
             Click(window, At(468, 607)); // level 1
-            Thread.Sleep(2400);
-            Click(window, At(960, 155)); // START
+
+            // The loading runs on game time, which a slow first race stretches: START is pressed once it shows.
+            var start = At(735, 157);
+            ShotWhen(game, window, ref shots, shot => IsGreen(shot.Pixel(start.X, start.Y)), "the start line's START button");
+            Click(window, start);
             Thread.Sleep(5300);
             Xdotool("windowfocus", "--sync", window, "keydown", "w");
             var finished = WaitFor(() => File.Exists(AnalyticsLog) && File.ReadAllText(AnalyticsLog).Contains("\"level_finish\"", StringComparison.Ordinal), TimeSpan.FromSeconds(120));

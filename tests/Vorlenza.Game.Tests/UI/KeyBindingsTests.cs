@@ -78,6 +78,19 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
+    public void A_reset_stores_every_slot_it_changes_in_one_batch()
+    {
+        var prefs = new Profile.RecordingPrefsStore();
+        var keys = KeyBindings.Of(new HeadlessHost(prefs: prefs).Runtime);
+        keys.TryAssign(GameAction.Forward, 0, Key.W);
+        keys.TryAssign(GameAction.Turbo, 1, Key.Up);
+        prefs.Log.Clear();
+
+        keys.ResetToDefaults();
+        Assert.Equal(["begin", "vorlenza.keys.forward=\"Right\"", "vorlenza.keys.turbo.2=\"\"", "commit", "flush"], prefs.Log);
+    }
+
+    [Fact]
     public void The_turbo_shortcut_follows_the_players_key_and_a_pads_face_button()
     {
         var host = new HeadlessHost();

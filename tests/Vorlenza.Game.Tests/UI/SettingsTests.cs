@@ -286,9 +286,11 @@ public sealed class SettingsTests
         rig.Window.SetVisibility(true);
         Assert.Equal((false, false, true), (rig.Fps30.IsOn, rig.Fps60.IsOn, rig.Unlimited.IsOn));
 
+        rig.Prefs.Log.Clear();
         Click(rig.Fps60);
         Assert.Equal(60, rig.Host.Platform.TargetFrameRate);
         Assert.Equal((60, 0), (rig.Prefs.Inner.GetInt(User.SettingsFpsPrefsKey), rig.Prefs.Inner.GetInt(User.UnlimitedFpsPrefsKey)));
+        Assert.Equal(["begin", "fps=60", "vorlenza.display.unlimitedFps=0", "commit", "flush"], rig.Prefs.Log.Take(5)); // the rate and the cap as one
     }
 
     [Fact]

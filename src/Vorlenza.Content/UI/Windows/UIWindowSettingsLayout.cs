@@ -67,13 +67,13 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         version.GameObject.AddComponent<CurrentVersion>();
 
         var audio = pageObjects[1].Transform;
-        var soundRow = Row(audio, "Sound", 110, 124, PromptArt.RowIcon(PromptArt.Icon.Sound, 76), "Sound");
+        var soundRow = Row(audio, "Sound", 172, 124, PromptArt.RowIcon(PromptArt.Icon.Sound, 76), "Sound");
         var sound = Switch(soundRow, presets.Soft);
         var soundVolume = VolumeSlider(soundRow, 0, 100, out var soundLabel);
-        var musicRow = Row(audio, "Music", -36, 124, PromptArt.RowIcon(PromptArt.Icon.Music, 76), "Music");
+        var musicRow = Row(audio, "Music", 26, 124, PromptArt.RowIcon(PromptArt.Icon.Music, 76), "Music");
         var music = Switch(musicRow, presets.Soft);
         var musicVolume = VolumeSlider(musicRow, 0, 100, out var musicLabel);
-        Term(Ui.Label("Hint", audio, Ui.Center, new Vector2(0, -170), new Vector2(RowW, 60), "", 34, Palette.Muted), "AudioHint");
+        Term(Ui.Label("Hint", audio, Ui.Center, new Vector2(0, -100), new Vector2(RowW, 60), "", 34, Palette.Muted), "AudioHint");
 
         var controls = pageObjects[2].Transform;
         var boxes = new List<UIKeyBindingPanel.KeyBox>();
