@@ -149,6 +149,12 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var pic = Ui.Panel("Icon", plate.Transform, Ui.MiddleLeft, new Vector2(20, 2), new Vector2(52, 52), Color.White, icon);
         pic.RaycastTarget = false;
         Term(Ui.Label("Label", plate.Transform, Ui.MiddleLeft, new Vector2(80, 3), new Vector2(TabW - 92, TabH), name, 37, Palette.Cream, TextAnchor.MiddleLeft, bold: true), "Tab" + name);
+        return GroupToggle(plate, lit, group, effect);
+    }
+
+    /// <summary>A plate that is one choice of a group, lit by its mark while chosen.</summary>
+    private static Toggle GroupToggle(Image plate, Image lit, ToggleGroup group, TweenBtnPreset effect)
+    {
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = plate;
         toggle.Checkmark = lit;
@@ -191,12 +197,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         lit.Sprite = UiArt.Plate(width, ChoiceH, ChoiceH / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
         lit.RaycastTarget = false;
         Term(Ui.Label("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(width - 16, ChoiceH), term, 38, Palette.Cream, bold: true), term);
-        var toggle = plate.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = plate;
-        toggle.Checkmark = lit;
-        toggle.Group = group;
-        DialogParts.Press(toggle, effect);
-        return toggle;
+        return GroupToggle(plate, lit, group, effect);
     }
 
     /// <summary>A volume slider between a row's name and its switch, with its figure in percent.</summary>
