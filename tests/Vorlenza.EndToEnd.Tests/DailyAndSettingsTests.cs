@@ -49,16 +49,16 @@ public sealed class DailyAndSettingsTests : IDisposable
             var changed = Shot(game, window, ++shots);
             Assert.True(IsOrange(changed.Pixel(fps30.X, fps30.Y)) && !IsOrange(changed.Pixel(fps60.X, fps60.Y)), "30 fps did not light up");
             Click(window, audioTab);
-            Assert.False(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "music is off on a fresh profile");
+            Assert.True(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "a first start switches the music on");
             Click(window, music);
-            Assert.True(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "the music switch did not turn on");
+            Assert.False(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "the music switch did not turn off");
 
             // Killed, not closed: every change is already on the disk.
         }
 
         using (var prefs = SqlitePrefsStore.Open(profile))
         {
-            Assert.Equal((10, 1, 30, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music")));
+            Assert.Equal((10, 1, 30, 0), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music", -1)));
 
             // The reminder waits in the profile for 21:00 tomorrow, in the session's language.
             using var reminders = JsonDocument.Parse(prefs.GetString(ReminderScheduler.PrefsKey));
@@ -83,7 +83,7 @@ public sealed class DailyAndSettingsTests : IDisposable
             var kept = Shot(game, window, ++shots);
             Assert.True(IsOrange(kept.Pixel(fps30.X, fps30.Y)) && !IsOrange(kept.Pixel(fps60.X, fps60.Y)), "30 fps was not kept");
             Click(window, audioTab);
-            Assert.True(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "music on was not kept");
+            Assert.False(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "music off was not kept");
         }
     }
 
