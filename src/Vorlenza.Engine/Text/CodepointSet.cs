@@ -8,9 +8,9 @@ public static class CodepointSet
     private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆', '←', '↑', '→', '↓'];
 
     /// <summary>
-    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Hebrew, Arabic, UI punctuation, the star glyphs, the
-    /// arrows that name the arrow keys, and the Arabic presentation forms. Given a readable font, everything beyond
-    /// ASCII is kept only if the font maps it, all presentation forms the font has are added, and so are the other right-to-left scripts it covers
+    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Hebrew, Arabic, UI punctuation, the star glyphs and arrows, and
+    /// the Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps
+    /// it, all presentation forms the font has are added, and so are the other right-to-left scripts it covers
     /// (Syriac, Thaana, N'Ko) and its Hebrew presentation forms; without one, the presentation forms are those
     /// <see cref="ArabicShaper"/> produces. ASCII is always kept, since the renderer falls back to '?'.
     /// </summary>

@@ -4,6 +4,7 @@ using Vorlenza.Content.Audio;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Input;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
@@ -189,10 +190,10 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var hints = Ui.Node("KeyHints", parent).GameObject;
         hints.AddComponent<CanvasGroup>();
-        KeyCaption(Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "A  or  LEFT", "brake · nose down in the air"), GameAction.Backward);
-        KeyCaption(Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "D  or  RIGHT", "drive · nose up in the air"), GameAction.Forward);
-        KeyCaption(Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "SPACE", "turbo: once a race"), GameAction.Turbo);
-        _ = Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "KEEP IT IN", "silver for every piece in the bed");
+        KeyCaption(Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "HintBrake"), GameAction.Backward);
+        KeyCaption(Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "HintGas"), GameAction.Forward);
+        KeyCaption(Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "HintTurbo"), GameAction.Turbo);
+        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "HintCargo").ShowTerm("HintCargoKeys");
         hints.SetActive(false);
         return hints;
     }
@@ -201,13 +202,14 @@ public sealed class RaceHudLayout : CanvasLayout
     private static void KeyCaption(Text label, GameAction action, bool mainOnly = false) =>
         label.GameObject.AddComponent<UIKeyCaption>().Configure(label, action, mainOnly);
 
-    private static Text Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string keys, string what)
+    /// <summary>A hint bubble: its first line is the returned label (keys, named by the caller), under it the term.</summary>
+    private static Text Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string what)
     {
         const int W = 500, H = 110;
         var bubble = Ui.Panel(name, parent, anchor, at, new Vector2(W, H), Color.White, UiArt.Card(W, H, 26, Color.FromHex("#0B1426DD"), UiArt.Accent));
         bubble.RaycastTarget = false;
-        var caption = Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
-        Ui.Label("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
+        var caption = Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), string.Empty, 40, UiArt.Accent, bold: true);
+        Ui.Term("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
         return caption;
     }
 

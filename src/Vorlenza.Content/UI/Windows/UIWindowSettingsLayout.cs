@@ -10,8 +10,8 @@ using Vorlenza.Game.UI.Windows;
 namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
-/// The settings window: four tabs along the top of the card. Game: the gamepad's rumble, what the pad's buttons do,
-/// the button to the rating prompt and the build's version. Audio: sound and music, each a volume slider beside its
+/// The settings window: four tabs along the top of the card. Game: the gamepad's rumble, the language, what the pad's
+/// buttons do, the button to the rating prompt and the build's version. Audio: sound and music, each a volume slider beside its
 /// switch. Controls: the two keys of gas, brake, turbo and pause as key caps, a line that answers each change, the
 /// reset and the pad in use. Display: fullscreen, vsync, the frame-rate choices and the interface size.
 /// </summary>
@@ -58,9 +58,10 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         card.GameObject.AddComponent<UITabs>().Configure(tabs, pageObjects);
 
         var game = pageObjects[0].Transform;
-        var vibration = Switch(Row(game, "Vibration", 170, 110, SettingsArt.RowIcon(SettingsArt.Icon.Vibration, 72), "Vibration"), presets.Soft);
+        var vibration = Switch(Row(game, "Vibration", RowY(0), 96, SettingsArt.RowIcon(SettingsArt.Icon.Vibration, 64), "Vibration"), presets.Soft);
+        LanguageRow.Build(game, new Vector2(0, 66), RowW, presets);
         PadHelp(game);
-        var rate = DialogParts.ActionButton(game, "Rate", Ui.Center, new Vector2(0, -190), new Vector2(680, 126), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
+        var rate = DialogParts.ActionButton(game, "Rate", Ui.Center, new Vector2(0, -270), new Vector2(680, 116), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
         rate.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.ShowTerm("RateGame");
         Term(Ui.Label("VersionCaption", game, Ui.BottomCenter, new Vector2(-110, 26), new Vector2(220, 50), "Version", 34, Palette.Muted, TextAnchor.MiddleRight), "Version");
         var version = Ui.Label("Version", game, Ui.BottomCenter, new Vector2(120, 26), new Vector2(200, 50), "", 34, Palette.Muted, TextAnchor.MiddleLeft);
@@ -259,8 +260,8 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
     /// <summary>What the pad's buttons do, in a card under the rumble switch.</summary>
     private static void PadHelp(Transform page)
     {
-        const int H = 176;
-        var card = Ui.Panel("PadHelp", page, Ui.Center, new Vector2(0, 10), new Vector2(RowW, H), Color.White, UiArt.Card(RowW, H, 28, RowFill));
+        const int H = 150;
+        var card = Ui.Panel("PadHelp", page, Ui.Center, new Vector2(0, -95), new Vector2(RowW, H), Color.White, UiArt.Card(RowW, H, 28, RowFill));
         card.RaycastTarget = false;
         var pic = Ui.Panel("Icon", card.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(72, 72), Color.White, SettingsArt.RowIcon(SettingsArt.Icon.Gamepad, 72));
         pic.RaycastTarget = false;
