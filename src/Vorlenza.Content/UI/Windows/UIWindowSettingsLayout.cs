@@ -61,8 +61,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var vibration = Switch(Row(game, "Vibration", RowY(0), 96, SettingsArt.RowIcon(SettingsArt.Icon.Vibration, 64), "Vibration"), presets.Soft);
         LanguageRow.Build(game, new Vector2(0, 66), RowW, presets);
         PadHelp(game);
-        var rate = DialogParts.ActionButton(game, "Rate", Ui.Center, new Vector2(0, -270), new Vector2(680, 116), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
-        rate.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.ShowTerm("RateGame");
+        var rate = DialogParts.ActionButton(game, "Rate", Ui.Center, new Vector2(0, -270), new Vector2(680, 116), UiArt.Accent, UiArt.AccentDeep, "RateGame", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
         Term(Ui.Label("VersionCaption", game, Ui.BottomCenter, new Vector2(-110, 26), new Vector2(220, 50), "Version", 34, Palette.Muted, TextAnchor.MiddleRight), "Version");
         var version = Ui.Label("Version", game, Ui.BottomCenter, new Vector2(120, 26), new Vector2(200, 50), "", 34, Palette.Muted, TextAnchor.MiddleLeft);
         version.GameObject.AddComponent<CurrentVersion>();
@@ -90,8 +89,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         }
 
         var status = Ui.Label("Status", controls, Ui.Center, new Vector2(0, -248), new Vector2(RowW, 56), "", 36, Palette.Cream);
-        var reset = DialogParts.ActionButton(controls, "Reset", Ui.BottomLeft, new Vector2(120, 36), new Vector2(460, 104), UiArt.ButtonTop, UiArt.ButtonBottom, "RESET KEYS", Palette.Cream, SettingsArt.RowIcon(SettingsArt.Icon.Reset, 64), presets.Press);
-        reset.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.ShowTerm("ResetKeys");
+        var reset = DialogParts.ActionButton(controls, "Reset", Ui.BottomLeft, new Vector2(120, 36), new Vector2(460, 104), UiArt.ButtonTop, UiArt.ButtonBottom, "ResetKeys", Palette.Cream, SettingsArt.RowIcon(SettingsArt.Icon.Reset, 64), presets.Press);
         var padIcon = Ui.Panel("PadIcon", controls, Ui.BottomRight, new Vector2(-620, 56), new Vector2(64, 64), Color.White, SettingsArt.RowIcon(SettingsArt.Icon.Gamepad, 64));
         padIcon.RaycastTarget = false;
         var gamepad = Ui.Label("Gamepad", controls, Ui.BottomRight, new Vector2(-120, 50), new Vector2(490, 76), "", 34, Palette.Muted, TextAnchor.MiddleLeft);
@@ -172,7 +170,9 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var size = icon.Width;
         var pic = Ui.Panel("Icon", band.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(size, size), Color.White, icon);
         pic.RaycastTarget = false;
-        Term(Ui.Label("Title", band.Transform, Ui.MiddleLeft, new Vector2(130, 2), new Vector2(440, height), term, 44, Palette.Cream, TextAnchor.MiddleLeft, bold: true), term);
+        // As wide as the row's controls leave room for; a longer name shrinks to fit.
+        Term(Ui.Label("Title", band.Transform, Ui.MiddleLeft, new Vector2(130, 2), new Vector2(520, height), term, 44, Palette.Cream, TextAnchor.MiddleLeft, bold: true), term)
+            .GameObject.AddComponent<UIFitText>();
         return band.Transform;
     }
 

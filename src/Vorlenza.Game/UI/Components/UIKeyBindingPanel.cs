@@ -213,7 +213,11 @@ public sealed class UIKeyBindingPanel : Component
 
     private TermLookup Terms => TermLookup.Of(Runtime);
 
-    private string ActionName(GameAction action) => Terms.Get("Action" + action);
+    private string ActionName(GameAction action)
+    {
+        var term = "Action" + action; // ActionForward, ActionBackward, ActionTurbo, ActionPause
+        return Terms.Get(term);
+    }
 
     /// <summary>The first key, in the key list's order, that went down this frame.</summary>
     internal static Key FirstPressedKey(InputState input)
