@@ -99,6 +99,7 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
+    // With a timeout the wait can return before the last output has been read; the plain wait after it drains it.
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -106,7 +107,6 @@ internal sealed class GameProcess : IDisposable
             return false;
         }
 
-        // A timed wait can return before the last output lines are handed over; the untimed one waits for them.
         _process.WaitForExit();
         return true;
     }
