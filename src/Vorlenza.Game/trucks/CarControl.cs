@@ -84,6 +84,10 @@ public sealed class CarControl : Component
     private bool _isForwardPressed;
     private bool _isBackwardPressed;
 
+    // How far each pedal is down, 0..1: keys and on-screen buttons press it fully, an analog trigger or stick part way.
+    private float _forwardAmount = 1f;
+    private float _backwardAmount = 1f;
+
     /// <summary>
     /// The defeat watch gave up on this truck: it stood still too long in a live race, and control is already off.
     /// The window layer answers it; the truck itself opens no window.
@@ -112,6 +116,12 @@ public sealed class CarControl : Component
     internal bool IsForwardPressed => _isForwardPressed;
 
     internal bool IsBackwardPressed => _isBackwardPressed;
+
+    /// <summary>
+    /// The share of the torque target the held pedals ask for: the deeper of the two held pedals; 1 for a key or a
+    /// button.
+    /// </summary>
+    internal float PedalAmount => MathF.Max(_isForwardPressed ? _forwardAmount : 0f, _isBackwardPressed ? _backwardAmount : 0f);
 
     private float ChassisRotation => _rigidbody2D ? _rigidbody2D!.Rotation : Transform.Rotation;
 
@@ -157,9 +167,31 @@ public sealed class CarControl : Component
         rotateForceForward = standartTotateForce + suspensionLevel;
     }
 
-    public void SetForward(bool isPressed) => _isForwardPressed = isPressed;
+    public void SetForward(bool isPressed)
+    {
+        _isForwardPressed = isPressed;
+        _forwardAmount = 1f;
+    }
 
-    public void SetBackward(bool isPressed) => _isBackwardPressed = isPressed;
+    public void SetBackward(bool isPressed)
+    {
+        _isBackwardPressed = isPressed;
+        _backwardAmount = 1f;
+    }
+
+    /// <summary>An analog pedal: held while above 0, asking for that share (up to 1) of the torque target.</summary>
+    public void SetForwardAmount(float amount)
+    {
+        _forwardAmount = PedalTravel(amount);
+        _isForwardPressed = _forwardAmount > 0f;
+    }
+
+    /// <inheritdoc cref="SetForwardAmount"/>
+    public void SetBackwardAmount(float amount)
+    {
+        _backwardAmount = PedalTravel(amount);
+        _isBackwardPressed = _backwardAmount > 0f;
+    }
 
     /// <summary>Click handler of a turbo button: runs the turbo timer on this truck, hiding that button.</summary>
     public void TurboActivate(GameObject? turboButton) => StartRoutine(StartTurboTimer(turboButton));
@@ -314,7 +346,7 @@ public sealed class CarControl : Component
         var forward = _isForwardPressed;
         var backward = _isBackwardPressed;
         var anyPedal = forward || backward;
-        var torqueTarget = anyPedal ? (IsTurboActive ? turboTorque : torque) : 0f;
+        var torqueTarget = anyPedal ? (IsTurboActive ? turboTorque : torque) * PedalAmount : 0f;
         _currentTorque = Lerp(_currentTorque, torqueTarget, torqueClock);
 
         if (!anyPedal)
@@ -532,6 +564,8 @@ public sealed class CarControl : Component
             emitter!.Stop();
         }
     }
+
+    private static float PedalTravel(float amount) => float.IsFinite(amount) ? Math.Clamp(amount, 0f, 1f) : 0f;
 
     private static float Repeat(float t, float length) => Math.Clamp(t - (MathF.Floor(t / length) * length), 0f, length);
 }
