@@ -10,6 +10,7 @@ using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Platform;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Desktop;
 
@@ -309,12 +310,14 @@ internal static class DesktopGame
         return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
-    internal static void HandleFullscreenKeys()
+    /// <summary>F11 or Alt+Enter: fullscreen the other way round, remembered for the next start.</summary>
+    internal static void HandleFullscreenKeys(GameRuntime runtime)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            runtime.MakeCurrent();
+            DisplayPreferences.ToggleFullscreen(runtime);
         }
     }
 
@@ -423,6 +426,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
     private readonly Notifications.DesktopServices _services;
+    private readonly RaylibInputBackend _input = new();
     private readonly PosixSignalRegistration[] _stopSignals;
     private volatile bool _stopRequested;
     private int _frame;
@@ -453,7 +457,7 @@ internal sealed class WindowLoop : IDisposable
         _clock = _manual is not null ? _manual : new SystemClock(SinceProcessStart());
         var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
         _stats = options.FrameStats ? new FrameStats() : null;
-        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
+        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, _input);
         EngineSystems.Register(_runtime, renderer, audio);
         if (_stats is not null)
         {
@@ -466,6 +470,12 @@ internal sealed class WindowLoop : IDisposable
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
         _runtime.SetService(records);
         platform.TargetFrameRate = 60;
+
+        // The player's display settings before the first frame, so a fullscreen start never shows a window first.
+        // A run without the frame limiter leaves vsync off too.
+        _runtime.SetService<IDisplayOptions>(new RaylibDisplayOptions());
+        _runtime.MakeCurrent();
+        DisplayPreferences.ApplyStored(_runtime, options.Fullscreen, applyVSync: !options.FrameStats);
         renderer.ShowNotice(recoveryNotice, NoticeSeconds);
 
         // A desktop asking the game to end (logout, kill, Ctrl+C) ends the loop as the window's close button does,
@@ -489,6 +499,7 @@ internal sealed class WindowLoop : IDisposable
         }
 
         _services.Dispose();
+        _input.Dispose();
     }
 
     public int Run()
@@ -550,7 +561,7 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>What the window changes before the engine's frame: fullscreen, time of a capture run, size, the notice.</summary>
     private void BeforeFrame()
     {
-        DesktopGame.HandleFullscreenKeys();
+        DesktopGame.HandleFullscreenKeys(_runtime);
         _manual?.Advance(1.0 / 60.0);
         _runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.ExpireNotice(_clock.RealTimeSinceStartup);

@@ -20,9 +20,11 @@ public sealed class DailyAndSettingsTests : IDisposable
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR" };
         var claim = At(960, 241);
         var settings = At(1820, 984);
-        var fps30 = At(995, 870);
-        var fps60 = At(1225, 870);
-        var music = At(1310, 634);
+        var audioTab = At(780, 842);
+        var displayTab = At(1485, 842);
+        var fps30 = At(1014, 462);
+        var fps60 = At(1224, 462);
+        var music = At(1500, 546);
         int offeredInk;
         DateTime claimDay;
 
@@ -38,14 +40,18 @@ public sealed class DailyAndSettingsTests : IDisposable
             Assert.True(claimedInk > offeredInk * 1.5, $"the gold caption did not rise: {offeredInk} → {claimedInk} bright pixels");
 
             Click(window, settings);
-            var fresh = Shot(game, window, 3);
+            var shots = 2;
+            ShotWhen(game, window, ref shots, SettingsOpen, "the settings window");
+            Click(window, displayTab);
+            var fresh = Shot(game, window, ++shots);
             Assert.True(IsOrange(fresh.Pixel(fps60.X, fps60.Y)) && !IsOrange(fresh.Pixel(fps30.X, fps30.Y)), "a fresh profile should show 60 fps");
-            Assert.True(IsGreen(fresh.Pixel(music.X, music.Y)), "a first start switches the music on");
             Click(window, fps30);
-            Click(window, music);
-            var changed = Shot(game, window, 4);
+            var changed = Shot(game, window, ++shots);
             Assert.True(IsOrange(changed.Pixel(fps30.X, fps30.Y)) && !IsOrange(changed.Pixel(fps60.X, fps60.Y)), "30 fps did not light up");
-            Assert.False(IsGreen(changed.Pixel(music.X, music.Y)), "the music switch did not turn off");
+            Click(window, audioTab);
+            Assert.True(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "a first start switches the music on");
+            Click(window, music);
+            Assert.False(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "the music switch did not turn off");
 
             // Killed, not closed: every change is already on the disk.
         }
@@ -71,9 +77,13 @@ public sealed class DailyAndSettingsTests : IDisposable
             Assert.False(IsOrange(garage.Pixel(header.X, header.Y)), "the bonus opened again before its time");
             Assert.True(GoldInk(garage) > offeredInk * 1.5, "the gold was not kept");
             Click(window, settings);
-            var kept = Shot(game, window, 2);
+            var shots = 1;
+            ShotWhen(game, window, ref shots, SettingsOpen, "the settings window");
+            Click(window, displayTab);
+            var kept = Shot(game, window, ++shots);
             Assert.True(IsOrange(kept.Pixel(fps30.X, fps30.Y)) && !IsOrange(kept.Pixel(fps60.X, fps60.Y)), "30 fps was not kept");
-            Assert.False(IsGreen(kept.Pixel(music.X, music.Y)), "music off was not kept");
+            Click(window, audioTab);
+            Assert.False(IsGreen(Shot(game, window, ++shots).Pixel(music.X, music.Y)), "music off was not kept");
         }
     }
 

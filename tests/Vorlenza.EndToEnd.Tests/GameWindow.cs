@@ -34,6 +34,34 @@ internal static class GameWindow
         return PngImage.Load(line["Screenshot written to ".Length..].Trim());
     }
 
+    /// <summary>
+    /// F12 pictures, numbered on from <paramref name="shots"/>, until one shows what <paramref name="shown"/> looks
+    /// for: a window still opening or loading on slow game time. Returns that picture.
+    /// </summary>
+    public static PngImage ShotWhen(GameProcess game, string window, ref int shots, Func<PngImage, bool> shown, string what)
+    {
+        for (var attempt = 0; attempt < 30; attempt++)
+        {
+            var shot = Shot(game, window, ++shots);
+            if (shown(shot))
+            {
+                return shot;
+            }
+
+            Thread.Sleep(400);
+        }
+
+        Assert.Fail(what + " never showed:\n" + game.Output);
+        return null!;
+    }
+
+    /// <summary>The settings window is open at its full size: its title pill spans both points.</summary>
+    public static bool SettingsOpen(PngImage shot)
+    {
+        var (left, right) = (At(700, 960), At(1220, 960));
+        return IsOrange(shot.Pixel(left.X, left.Y)) && IsOrange(shot.Pixel(right.X, right.Y));
+    }
+
     public static void Click(string window, (int X, int Y) p)
     {
         Xdotool("mousemove", "--window", window, p.X.ToString(CultureInfo.InvariantCulture), p.Y.ToString(CultureInfo.InvariantCulture),

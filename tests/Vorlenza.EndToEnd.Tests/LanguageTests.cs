@@ -18,10 +18,11 @@ public sealed class LanguageTests : IDisposable
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "en_GB" };
         var claim = At(960, 241);
         var settings = At(1820, 984);
-        var english = At(914, 396);
-        var russian = At(1118, 396);
-        var arabic = At(1322, 304);
-        var close = At(1545, 994);
+        // The language row on the settings' Game tab, the tab a fresh window opens on; points below the pills' names.
+        var english = At(688, 558);
+        var russian = At(860, 558);
+        var arabic = At(1548, 558);
+        var close = At(1684, 944);
 
         using (var game = GameProcess.Start(_dir, env, "--profile", profile))
         {

@@ -32,8 +32,7 @@ public sealed class RaceEndToEndTests : IDisposable
         Click(window, At(1640, 145)); // RACE
         var select = Picture();
         Click(window, At(468, 607)); // level 1
-        Thread.Sleep(2400);
-        var startLine = Picture();
+        var startLine = ShotWhen(game, window, ref shots, shot => IsGreen(Pixel(shot, 800, 190)), "the start line's START button"); // the loading runs on game time
         Click(window, At(960, 155)); // START
         Thread.Sleep(1000);
         var countdown = Picture();

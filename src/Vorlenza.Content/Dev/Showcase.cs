@@ -12,12 +12,14 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.Trucks;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.Dev;
 
 /// <summary>
 /// The developer's scene option: one window, panel, truck or prop of the game on its own in the real window, to be
-/// looked at alone ("window:UIWindowSettings", "panel:CarStatePanel", "truck:Hopper", "prop:crate"). The names come
+/// looked at alone ("window:UIWindowSettings", "panel:CarStatePanel", "truck:Hopper", "prop:crate"; "focus:" and a
+/// window's name shows it with a gamepad's ring on its first button). The names come
 /// from where each thing is made: every window and panel layout, every truck of the roster, every roadside prop,
 /// road marker and cargo piece. Nothing is written to the profile: trucks are shown as pictures, not driven.
 /// </summary>
@@ -53,7 +55,9 @@ public static class Showcase
         if (piece.OnCanvas)
         {
             camera.BackgroundColor = Palette.NightDeep;
-            var shown = piece.Build(Ui.Canvas("ShowcaseCanvas").Transform);
+            var canvas = Ui.Canvas("ShowcaseCanvas");
+            canvas.MaxUiScale = 1f; // as the main canvas
+            var shown = piece.Build(canvas.Transform);
             shown.SetActive(true);
             return;
         }
@@ -77,6 +81,10 @@ public static class Showcase
         foreach (var layout in CanvasLayout.All)
         {
             pieces[Key(layout.Kind == LayoutKind.Window ? "window" : "panel", layout.Name)] = new Piece(true, Vector2.Zero, layout.Place);
+            if (layout.Kind == LayoutKind.Window)
+            {
+                pieces[Key("focus", layout.Name)] = new Piece(true, Vector2.Zero, parent => WithFocusRing(layout, parent));
+            }
         }
 
         foreach (var model in TruckArt.Roster)
@@ -102,6 +110,14 @@ public static class Showcase
     }
 
     private static string Key(string kind, string name) => kind + ":" + name;
+
+    /// <summary>A window with a gamepad's ring on the button it starts on, as a pad's first touch shows it.</summary>
+    private static GameObject WithFocusRing(CanvasLayout layout, Transform parent)
+    {
+        var window = layout.Place(parent);
+        Ui.Canvas("FocusCanvas", sortOrder: 1000).GameObject.AddComponent<FocusNavigator>().ShowRingOnStart = true;
+        return window;
+    }
 
     /// <summary>A roster truck in its first paint, standing on the stage.</summary>
     private static GameObject Truck(TruckModel model, Transform parent)

@@ -3,6 +3,7 @@ using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI;
@@ -16,6 +17,9 @@ public static class GarageScreen
     public static Parts Build()
     {
         var canvas = Ui.Canvas("MainCanvas");
+
+        // Laid out to fill the screen: a larger interface grows only the windows that have room (ScaleToFit).
+        canvas.MaxUiScale = 1f;
         var root = canvas.Transform;
         var captions = new CaptionsLayout().Build(root);
         var statePanel = new CarStatePanelLayout().Build(root);
@@ -44,6 +48,10 @@ public static class GarageScreen
             CarStatePanel = statePanel.Root,
         });
         MainMenuLayout.Bind(mainMenu, windows, ui);
+
+        // A gamepad's ring over every window, on a canvas of its own drawn above them all.
+        Ui.Canvas("FocusCanvas", sortOrder: 1000).GameObject.AddComponent<FocusNavigator>();
+        new GameObject("GamepadRumble").AddComponent<GamepadRumble>();
 
         return new Parts
         {

@@ -44,6 +44,7 @@ public sealed class RenderSystem : IFrameSystem, IComponentObserver
     private readonly List<IWorldDrawable> _world = new(256);
     private readonly List<IWorldDrawable> _unsurveyed = new(64);
     private readonly List<IScreenLayer> _layers = new(8);
+    private float _uiScale = 1f;
     private DrawList? _survey;
 
     /// <summary>A renderer for the runtime; the host registers it with the engine's systems.</summary>
@@ -70,11 +71,19 @@ public sealed class RenderSystem : IFrameSystem, IComponentObserver
 
     public Color ClearColor { get; set; } = new(0.1f, 0.12f, 0.16f);
 
+    /// <summary>The player's interface size: 1 is normal, 1.5 half again as large (the canvas gets fewer units).</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>
     /// Pixels per canvas unit: the geometric mean of the width and height ratios, so the canvas keeps the reference
-    /// size on average and stretches to the window's aspect; anchored elements follow the edges.
+    /// size on average and stretches to the window's aspect; anchored elements follow the edges. The interface
+    /// scale multiplies it.
     /// </summary>
-    public float CanvasScale => MathF.Sqrt(ScreenSize.X / ReferenceResolution.X * (ScreenSize.Y / ReferenceResolution.Y));
+    public float CanvasScale => MathF.Sqrt(ScreenSize.X / ReferenceResolution.X * (ScreenSize.Y / ReferenceResolution.Y)) * _uiScale;
 
     /// <summary>The canvas' size in its own units.</summary>
     public Vector2 CanvasSize => ScreenSize / CanvasScale;

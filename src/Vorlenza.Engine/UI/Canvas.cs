@@ -31,6 +31,23 @@ public sealed class Canvas : Component, IScreenLayer
 
     public Rect CanvasRect { get; private set; }
 
+    /// <summary>
+    /// The largest interface scale this canvas's layout holds up at. A canvas made to fill the screen (its parts
+    /// anchored to the edges, side by side) would overlap itself at a larger one, so beyond it the canvas is laid out
+    /// as at this scale and drawn so; windows on it that have room grow by the rest (<see cref="ScaleToFit"/>).
+    /// </summary>
+    public float MaxUiScale { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How much of the interface scale this canvas holds back: 1 when none, below 1 beyond its maximum.</summary>
+    public float HeldBackScale
+    {
+        get
+        {
+            var scale = Runtime.Render.UiScale;
+            return scale > MaxUiScale && MaxUiScale > 0f ? MaxUiScale / scale : 1f;
+        }
+    }
+
     void IScreenLayer.Layout(Vector2 canvasSize) => Layout(canvasSize);
 
     void IScreenLayer.Collect(DrawList list, Vector2 canvasSize) => Collect(list, canvasSize);
@@ -45,9 +62,10 @@ public sealed class Canvas : Component, IScreenLayer
         var rt = GetComponent<RectTransform>();
         if (rt != null)
         {
-            // A canvas always covers the whole window.
+            // A canvas always covers the whole window: at a held-back scale it is laid out larger and drawn smaller.
+            var k = HeldBackScale;
             rt.Stretch();
-            rt.Layout(RectTransform.Frame.Root(CanvasRect));
+            rt.Layout(k == 1f ? RectTransform.Frame.Root(CanvasRect) : RectTransform.Frame.Scaled(new Rect(0, 0, canvasSize.X / k, canvasSize.Y / k), k));
         }
 
         var frame = rt != null ? rt.AsFrame : RectTransform.Frame.Root(CanvasRect);

@@ -99,6 +99,13 @@ public sealed class RectTransform : Component
     {
         public static Frame Root(Rect canvasRect) => new(canvasRect, canvasRect, Vector2.One, canvasRect.Min, 0f, 1f, 0f);
 
+        /// <summary>A root laid out at <paramref name="layoutRect"/>'s size and drawn at <paramref name="scale"/> of it.</summary>
+        public static Frame Scaled(Rect layoutRect, float scale)
+        {
+            var canvas = new Rect(layoutRect.X * scale, layoutRect.Y * scale, layoutRect.Width * scale, layoutRect.Height * scale);
+            return new(layoutRect, canvas, new Vector2(scale), canvas.Min, 0f, 1f, 0f);
+        }
+
         public Vector2 Map(Vector2 local)
         {
             var p = local * Scale;

@@ -74,6 +74,22 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Moves the content the least that brings the element (inside it) into view, with a margin.</summary>
+    public void ScrollIntoView(RectTransform item, float margin = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var view = ViewRect;
+        if (Content == null || view == null)
+        {
+            return;
+        }
+
+        _velocity = Vector2.Zero;
+        var v = view.CanvasRect;
+        var r = item.CanvasRect;
+        MoveBy(Mask(new Vector2(Reveal(r.XMin - margin, r.XMax + margin, v.XMin, v.XMax), Reveal(r.YMin - margin, r.YMax + margin, v.YMin, v.YMax))));
+    }
+
     public void OnBeginDrag(PointerEventData data)
     {
         _dragging = true;
@@ -138,6 +154,17 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     {
         _dragging = false;
         _velocity = Vector2.Zero;
+    }
+
+    // How far to move content so [lo, hi] lies within [vMin, vMax] (its start first when it cannot fit).
+    private static float Reveal(float lo, float hi, float vMin, float vMax)
+    {
+        if (lo < vMin)
+        {
+            return vMin - lo;
+        }
+
+        return hi > vMax ? MathF.Max(vMax - hi, vMin - lo) : 0f;
     }
 
     private Vector2 Mask(Vector2 d) => new(Horizontal ? d.X : 0, Vertical ? d.Y : 0);

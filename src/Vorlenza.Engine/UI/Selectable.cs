@@ -37,6 +37,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private bool _interactable = true;
     private SelectionState _applied = (SelectionState)(-1);
     private Graphic? _tinted;
+    private bool _hasFocus;
 
     public bool Interactable
     {
@@ -63,6 +64,20 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public bool IsPointerInside { get; private set; }
 
+    /// <summary>A gamepad or keyboard may move the focus here (see <see cref="HasFocus"/>).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The focus of the gamepad (or keyboard) is here: it shows highlighted, as under the mouse.</summary>
+    public bool HasFocus
+    {
+        get => _hasFocus;
+        set
+        {
+            _hasFocus = value;
+            RefreshState();
+        }
+    }
+
     public bool IsPointerDown { get; private set; }
 
     public SelectionState CurrentState
@@ -79,7 +94,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
                 return SelectionState.Pressed;
             }
 
-            return IsPointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+            return IsPointerInside || _hasFocus ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 

@@ -48,7 +48,38 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Placed at the value's fraction, if any.</summary>
     public RectTransform? HandleRect { get; set; }
 
+    /// <summary>Drawn from the left up to the value's fraction, cut rather than squeezed (a rounded bar keeps its ends).</summary>
+    public Image? FillImage { get; set; }
+
     public event Action<float>? ValueChanged;
+
+    /// <summary>
+    /// The player has settled on a value: the pointer let go after a press or drag, or a step from the gamepad or
+    /// keyboard. Keep expensive work (storing it) here rather than on every <see cref="ValueChanged"/> of a drag.
+    /// </summary>
+    public event Action<float>? ValueCommitted;
+
+    /// <summary>Reports the value as settled (see <see cref="ValueCommitted"/>).</summary>
+    public void Commit() => ValueCommitted?.Invoke(_value);
+
+    /// <summary>One step of a gamepad or keyboard, a twentieth of the range (whole numbers: at least 1); settled at once.</summary>
+    public void Step(int direction)
+    {
+        var span = MathF.Abs(_max - _min);
+        var step = WholeNumbers ? MathF.Max(1f, MathF.Round(span / 20f)) : span / 20f;
+        Value = _value + (MathF.Sign(direction) * step * (_max >= _min ? 1f : -1f));
+        Commit();
+    }
+
+    public override void OnPointerUp(PointerEventData data)
+    {
+        var wasDown = IsPointerDown;
+        base.OnPointerUp(data);
+        if (wasDown)
+        {
+            Commit();
+        }
+    }
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -107,6 +138,12 @@ public sealed class Slider : Selectable, IDragHandler
         {
             HandleRect.AnchorMin = new Vector2(t, 0);
             HandleRect.AnchorMax = new Vector2(t, 1);
+        }
+
+        if (FillImage != null)
+        {
+            FillImage.Fill = ImageFill.Horizontal;
+            FillImage.FillAmount = t;
         }
     }
 }

@@ -28,7 +28,9 @@ public sealed class UiEventSystem : IFrameSystem
     private readonly GameRuntime _runtime;
     private readonly List<PointerEventData> _pointers = new(4);
     private readonly PointerEventData _mouse;
+    private readonly PointerEventData _submit = new(-1);
     private GameObject? _selected;
+    private GameObject? _submitTarget;
     private bool _selecting;
 
     /// <summary>The event system of a runtime; the host registers it with the engine's systems.</summary>
@@ -108,6 +110,49 @@ public sealed class UiEventSystem : IFrameSystem
             _selecting = false;
         }
     }
+
+    /// <summary>
+    /// Presses an element as a pointer held at its centre would (the press effects, a pedal going down); the
+    /// matching <see cref="SubmitUp"/> lets it go and clicks it. This is what a gamepad's confirm button does to the
+    /// focused element. False when nothing there takes a press or a click.
+    /// </summary>
+    public bool SubmitDown(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        SubmitUp(click: false);
+        var rt = target.GetComponent<RectTransform>();
+        _submit.Position = _submit.PressPosition = rt != null ? rt.CanvasRect.Center : Vector2.Zero;
+        _submit.IsHeld = true;
+        var down = FindHandler<IPointerDownHandler>(target);
+        if (down != null)
+        {
+            Execute(down, _submit, DownFn);
+        }
+
+        _submitTarget = down != null ? down : FindHandler<IPointerClickHandler>(target);
+        return _submitTarget != null;
+    }
+
+    /// <summary>Lets go of the element <see cref="SubmitDown"/> pressed; with a click, clicks it if it still takes one.</summary>
+    public void SubmitUp(bool click = true)
+    {
+        var target = _submitTarget;
+        _submitTarget = null;
+        _submit.IsHeld = false;
+        if (target == null || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Execute(target, _submit, UpFn);
+        if (click && FindHandler<IPointerClickHandler>(target) == target)
+        {
+            Execute(target, _submit, ClickFn);
+        }
+    }
+
+    /// <summary>The element a gamepad press holds down, until its release.</summary>
+    public GameObject? SubmitTarget => _submitTarget != null ? _submitTarget : null;
 
     /// <summary>The top-most raycast target at a canvas point, over all canvases.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)

@@ -7,7 +7,8 @@ namespace Vorlenza.Game.Audio;
 /// <summary>
 /// The game's one audio component: endless music in random order, the interface's one-shot sounds, and the two
 /// switches, which only move the mixer's group levels. A switched-off group keeps playing in silence, so turning
-/// music back on picks up the same track where it has got to.
+/// music back on picks up the same track where it has got to. Each group also has a volume slider: a switched-on
+/// group plays at the slider's level, a switched-off one is silent whatever the slider says.
 /// </summary>
 public sealed class AudioController : Component
 {
@@ -20,6 +21,10 @@ public sealed class AudioController : Component
     private AudioSource? _musicSource;
     private AudioClip[] _musicClips = [];
     private AudioSource? _uiSource;
+    private int _musicVolume = User.MaxVolume;
+    private int _soundsVolume = User.MaxVolume;
+    private bool _musicOn;
+    private bool _soundsOn;
     private InterfaceSounds? _interface;
 
     /// <summary>The single instance of the running game; null before one is created.</summary>
@@ -39,18 +44,27 @@ public sealed class AudioController : Component
         _interface = parts.Interface;
     }
 
-    /// <summary>Both switches from the profile.</summary>
+    /// <summary>Both switches and both volumes from the profile.</summary>
     public void ApplyUserSettings()
     {
         var user = User.Instance;
+        _musicVolume = user.MusicVolume;
+        _soundsVolume = user.SoundsVolume;
         SetMusicSource(user.IsMusicEnabled);
         SetSoundsSource(user.IsSoundEnabled);
     }
 
+    /// <summary>
+    /// A volume slider's level in decibels: full is 0 dB, and the level falls twice as fast as the amplitude's
+    /// decibels (half way is −12 dB), which sounds even along the slider; the bottom is silence.
+    /// </summary>
+    public static float VolumeToDecibels(int percent) =>
+        percent <= 0 ? OffDecibels : MathF.Max(OffDecibels, 40f * MathF.Log10(MathF.Min(percent, User.MaxVolume) / (float)User.MaxVolume));
+
     /// <summary>A track picked uniformly at random, the one just heard included, played from its start.</summary>
     public void PlayNextRandomMusicTrack()
     {
-        if (_musicClips.Length == 0 || _musicSource is null)
+        if (_musicClips.Length == 0 || _musicSource == null)
         {
             return;
         }
@@ -59,12 +73,39 @@ public sealed class AudioController : Component
         _musicSource.Play();
     }
 
-    public void SetMusicSource(bool isEnabled) => _mixer?.SetFloat(MusicVolumeParameter, isEnabled ? OnDecibels : OffDecibels);
+    /// <summary>On: the music plays at its slider's level (0 dB at full); off: −80 dB.</summary>
+    public void SetMusicSource(bool isEnabled)
+    {
+        _musicOn = isEnabled;
+        _mixer?.SetFloat(MusicVolumeParameter, isEnabled ? VolumeToDecibels(_musicVolume) : OffDecibels);
+    }
 
-    public void SetSoundsSource(bool isEnabled) => _mixer?.SetFloat(SoundsVolumeParameter, isEnabled ? OnDecibels : OffDecibels);
+    /// <summary>On: sound effects play at their slider's level (0 dB at full); off: −80 dB.</summary>
+    public void SetSoundsSource(bool isEnabled)
+    {
+        _soundsOn = isEnabled;
+        _mixer?.SetFloat(SoundsVolumeParameter, isEnabled ? VolumeToDecibels(_soundsVolume) : OffDecibels);
+    }
+
+    /// <summary>Moves the music slider (0 to 100); it is heard only while the music switch is on.</summary>
+    public void SetMusicVolume(int percent)
+    {
+        _musicVolume = Math.Clamp(percent, 0, User.MaxVolume);
+        SetMusicSource(_musicOn);
+    }
+
+    /// <summary>Moves the sound slider (0 to 100); it is heard only while the sound switch is on.</summary>
+    public void SetSoundsVolume(int percent)
+    {
+        _soundsVolume = Math.Clamp(percent, 0, User.MaxVolume);
+        SetSoundsSource(_soundsOn);
+    }
 
     /// <summary>Plays the clip once on the interface channel, over whatever it is already playing.</summary>
-    public void PlayUI(AudioClip? clip) => _uiSource?.PlayOneShot(clip);
+    public void PlayUI(AudioClip? clip)
+    {
+        if (_uiSource != null) _uiSource.PlayOneShot(clip);
+    }
 
     /// <summary>
     /// Turns music and sound on for a player starting for the first time: a new game should greet them with its
@@ -107,7 +148,7 @@ public sealed class AudioController : Component
     protected override void OnUpdate()
     {
         // The check runs every frame, so the next track starts in the first frame after one ends.
-        if (_musicSource is not null && !_musicSource.IsPlaying)
+        if (_musicSource != null && !_musicSource.IsPlaying)
         {
             PlayNextRandomMusicTrack();
         }

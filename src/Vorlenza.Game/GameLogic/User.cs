@@ -470,4 +470,83 @@ public sealed class User
         get => _store.GetInt(SettingsGhostPrefsKey, 1) != 0;
         set => WriteBool(SettingsGhostPrefsKey, value);
     }
+
+    // Desktop settings, in keys of their own that no earlier build wrote: a profile from before reads the defaults,
+    // and its existing keys keep their meaning ("fps" stays 30 or 60; the unlimited rate is a key of its own).
+    public const string KeyBindingPrefsKeyPrefix = "vorlenza.keys.";
+    public const string MusicVolumePrefsKey = "vorlenza.volume.music";
+    public const string SoundsVolumePrefsKey = "vorlenza.volume.sounds";
+    public const string FullscreenPrefsKey = "vorlenza.display.fullscreen";
+    public const string VSyncPrefsKey = "vorlenza.display.vsync";
+    public const string InterfaceScalePrefsKey = "vorlenza.display.scale";
+    public const string UnlimitedFpsPrefsKey = "vorlenza.display.unlimitedFps";
+    public const string VibrationPrefsKey = "vorlenza.gamepad.vibration";
+
+    public const int MaxVolume = 100;
+    public const int DefaultInterfaceScale = 100;
+    public const int MinInterfaceScale = 90;
+    public const int MaxInterfaceScale = 150;
+
+    /// <summary>Music level in percent, 0 (silent) to 100 (full); the music switch still decides on or off.</summary>
+    public int MusicVolume
+    {
+        get => Math.Clamp(_store.GetInt(MusicVolumePrefsKey, MaxVolume), 0, MaxVolume);
+        set => WriteInt(MusicVolumePrefsKey, Math.Clamp(value, 0, MaxVolume));
+    }
+
+    /// <summary>Sound-effects level in percent, 0 to 100; the sound switch still decides on or off.</summary>
+    public int SoundsVolume
+    {
+        get => Math.Clamp(_store.GetInt(SoundsVolumePrefsKey, MaxVolume), 0, MaxVolume);
+        set => WriteInt(SoundsVolumePrefsKey, Math.Clamp(value, 0, MaxVolume));
+    }
+
+    public bool IsFullscreen
+    {
+        get => ReadFlag(FullscreenPrefsKey, false);
+        set => WriteBool(FullscreenPrefsKey, value);
+    }
+
+    /// <summary>Frames wait for the display's refresh; on unless the player turned it off.</summary>
+    public bool IsVSync
+    {
+        get => ReadFlag(VSyncPrefsKey, true);
+        set => WriteBool(VSyncPrefsKey, value);
+    }
+
+    /// <summary>The interface's size in percent of its normal size, 90 to 150.</summary>
+    public int InterfaceScale
+    {
+        get => Math.Clamp(_store.GetInt(InterfaceScalePrefsKey, DefaultInterfaceScale), MinInterfaceScale, MaxInterfaceScale);
+        set => WriteInt(InterfaceScalePrefsKey, Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale));
+    }
+
+    /// <summary>No frame cap at all; while set, the stored 30 or 60 waits for the player to pick a cap again.</summary>
+    public bool IsFrameRateUnlimited
+    {
+        get => ReadFlag(UnlimitedFpsPrefsKey, false);
+        set => WriteBool(UnlimitedFpsPrefsKey, value);
+    }
+
+    /// <summary>Gamepads rumble on hard landings and lost cargo; on unless the player turned it off.</summary>
+    public bool IsVibrationEnabled
+    {
+        get => ReadFlag(VibrationPrefsKey, true);
+        set => WriteBool(VibrationPrefsKey, value);
+    }
+
+    /// <summary>The key name stored for one key slot of a control ("forward", "forward.2"), or null when none is.</summary>
+    public string? GetKeyBinding(string slot) =>
+        _store.HasKey(KeyBindingPrefsKeyPrefix + slot) ? _store.GetString(KeyBindingPrefsKeyPrefix + slot, string.Empty) : null;
+
+    /// <summary>Stores a key name for one slot; the empty name is a slot left without a key.</summary>
+    public void SetKeyBinding(string slot, string keyName) => WriteString(KeyBindingPrefsKeyPrefix + slot, keyName);
+
+    // A switch of our own that is absent reads as its default; any stored value other than 0 or 1 too.
+    private bool ReadFlag(string key, bool absent) => _store.GetInt(key, absent ? 1 : 0) switch
+    {
+        1 => true,
+        0 => false,
+        _ => absent,
+    };
 }

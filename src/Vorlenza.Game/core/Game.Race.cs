@@ -13,6 +13,7 @@ using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.Utils;
 
@@ -513,7 +514,8 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Escape pauses a race and resumes it; leaving the window mid-race pauses it too, as the pause button does:
+    /// The pause key (Escape unless the player moved it) or a gamepad's Start pauses a race and resumes it; leaving
+    /// the window mid-race pauses it too, as the pause button does:
     /// the road does not wait for an absent player. One place reads both, so one press never does both.
     /// </summary>
     private void WatchPauseKeys()
@@ -521,8 +523,8 @@ public sealed partial class Game
         var focused = Input.HasFocus;
         var lostFocus = !focused && _hadFocus;
         _hadFocus = focused;
-        var escape = Input.WasKeyPressed(Key.Escape);
-        if (!escape && !lostFocus)
+        var pauseKey = KeyBindings.Of(Runtime).WasPressed(GameAction.Pause);
+        if (!pauseKey && !lostFocus)
         {
             return;
         }
@@ -533,7 +535,7 @@ public sealed partial class Game
         {
             PauseRace();
         }
-        else if (escape && pause != null && pause.IsVisible)
+        else if (pauseKey && pause != null && pause.IsVisible)
         {
             pause.ButtonContinueClicked();
         }

@@ -6,6 +6,7 @@ using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 
 namespace Vorlenza.Game.Core;
@@ -211,7 +212,7 @@ public sealed partial class Game : Component
         }
     }
 
-    public void UpdateTargetFramerate() => Runtime.Platform.TargetFrameRate = Profile.TargetFps;
+    public void UpdateTargetFramerate() => Runtime.Platform.TargetFrameRate = DisplayPreferences.FrameRateTarget(Profile);
 
     protected override void OnCreate()
     {

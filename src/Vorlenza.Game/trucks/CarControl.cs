@@ -87,6 +87,10 @@ public sealed class CarControl : Component
     private bool _isForwardPressed;
     private bool _isBackwardPressed;
 
+    // How far each pedal is down, 0..1: keys and on-screen buttons press it fully, an analog trigger or stick part way.
+    private float _forwardAmount = 1f;
+    private float _backwardAmount = 1f;
+
     /// <summary>
     /// The defeat watch gave up on this truck: it stood still too long in a live race, and control is already off.
     /// The window layer answers it; the truck itself opens no window.
@@ -122,6 +126,12 @@ public sealed class CarControl : Component
 
     internal bool IsBackwardPressed => _isBackwardPressed;
 
+    /// <summary>
+    /// The share of the torque target the held pedals ask for: the deeper of the two held pedals; 1 for a key or a
+    /// button.
+    /// </summary>
+    internal float PedalAmount => MathF.Max(_isForwardPressed ? _forwardAmount : 0f, _isBackwardPressed ? _backwardAmount : 0f);
+
     private float ChassisRotation => _rigidbody2D ? _rigidbody2D!.Rotation : Transform.Rotation;
 
     /// <summary>Collects the wheels and the truck's parts, then works the figures out from the stored levels.</summary>
@@ -135,7 +145,7 @@ public sealed class CarControl : Component
         {
             // A wheel body without its component would only ever read as airborne; it is left out.
             var wheel = joint.ConnectedBody ? joint.ConnectedBody!.GetComponent<Wheel>() : null;
-            if (wheel is not null)
+            if (wheel != null)
             {
                 _wheelComponents.Add(wheel);
             }
@@ -166,9 +176,31 @@ public sealed class CarControl : Component
         rotateForceForward = standartTotateForce + suspensionLevel;
     }
 
-    public void SetForward(bool isPressed) => _isForwardPressed = isPressed;
+    public void SetForward(bool isPressed)
+    {
+        _isForwardPressed = isPressed;
+        _forwardAmount = 1f;
+    }
 
-    public void SetBackward(bool isPressed) => _isBackwardPressed = isPressed;
+    public void SetBackward(bool isPressed)
+    {
+        _isBackwardPressed = isPressed;
+        _backwardAmount = 1f;
+    }
+
+    /// <summary>An analog pedal: held while above 0, asking for that share (up to 1) of the torque target.</summary>
+    public void SetForwardAmount(float amount)
+    {
+        _forwardAmount = PedalTravel(amount);
+        _isForwardPressed = _forwardAmount > 0f;
+    }
+
+    /// <inheritdoc cref="SetForwardAmount"/>
+    public void SetBackwardAmount(float amount)
+    {
+        _backwardAmount = PedalTravel(amount);
+        _isBackwardPressed = _backwardAmount > 0f;
+    }
 
     /// <summary>Click handler of a turbo button: runs the turbo timer on this truck, hiding that button.</summary>
     public void TurboActivate(GameObject? turboButton) => StartRoutine(StartTurboTimer(turboButton));
@@ -354,7 +386,7 @@ public sealed class CarControl : Component
         var forward = _isForwardPressed;
         var backward = _isBackwardPressed;
         var anyPedal = forward || backward;
-        var torqueTarget = anyPedal ? (IsTurboActive ? turboTorque : torque) : 0f;
+        var torqueTarget = anyPedal ? (IsTurboActive ? turboTorque : torque) * PedalAmount : 0f;
         _currentTorque = Lerp(_currentTorque, torqueTarget, torqueClock);
 
         if (!anyPedal)
@@ -488,7 +520,7 @@ public sealed class CarControl : Component
     protected override void OnCreate()
     {
         _rigidbody2D = GetComponent<Rigidbody2D>();
-        if (_rigidbody2D is not null)
+        if (_rigidbody2D != null)
         {
             _rigidbody2D.CenterOfMass = centerMass;
         }
@@ -588,6 +620,8 @@ public sealed class CarControl : Component
             emitter!.Stop();
         }
     }
+
+    private static float PedalTravel(float amount) => float.IsFinite(amount) ? Math.Clamp(amount, 0f, 1f) : 0f;
 
     private static float Repeat(float t, float length) => Math.Clamp(t - (MathF.Floor(t / length) * length), 0f, length);
 }

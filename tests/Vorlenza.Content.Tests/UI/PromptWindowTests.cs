@@ -1,6 +1,8 @@
 using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Input;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.UI;
@@ -67,10 +69,10 @@ public sealed class PromptWindowTests
         canvas.Transform.Find("MainMenu/Settings")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(settings.IsVisible);
         host.RunFrames(1);
-        Assert.Equal(host.Platform.ApplicationVersion, settings.Transform.Find("Card/Version")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(host.Platform.ApplicationVersion, settings.Transform.Find("Card/Pages/Game/Version")!.GameObject.GetComponent<Text>()!.Value);
 
-        var fps30 = settings.Transform.Find("Card/FrameRate/fps30")!.GameObject.GetComponent<Toggle>()!;
-        var music = settings.Transform.Find("Card/Music/Switch")!.GameObject.GetComponent<Toggle>()!;
+        var fps30 = settings.Transform.Find("Card/Pages/Display/FrameRate/fps30")!.GameObject.GetComponent<Toggle>()!;
+        var music = settings.Transform.Find("Card/Pages/Audio/Music/Switch")!.GameObject.GetComponent<Toggle>()!;
         fps30.IsOn = true;
         music.IsOn = !music.IsOn;
         Assert.Equal((30, 30), (User.Instance.TargetFps, host.Platform.TargetFrameRate));
@@ -82,7 +84,7 @@ public sealed class PromptWindowTests
         Assert.True(fps30.IsOn);
         Assert.Equal(musicOn, music.IsOn);
 
-        ButtonAt(settings, "Card/Rate").Press();
+        ButtonAt(settings, "Card/Pages/Game/Rate").Press();
         Assert.False(settings.IsVisible);
         Assert.True(rate.IsVisible);
         Assert.Equal("user_clicked", rate.Reason);
@@ -94,6 +96,64 @@ public sealed class PromptWindowTests
 
         // After a first finish the prompt opens with the race results: it must be the one on top.
         Assert.True(rate.Transform.GetSiblingIndex() > Window<UIWindowRaceFinished>(canvas).Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void The_key_table_takes_a_pressed_key_refuses_one_another_control_has_and_resets_and_the_race_names_the_keys_as_set()
+    {
+        var (host, canvas) = Garage();
+        ButtonAt(Window<UIWindowDailyBonus>(canvas), "Card/Claim").Press();
+        var settings = Window<UIWindowSettings>(canvas);
+        settings.SetVisibility(true);
+        settings.Transform.Find("Card/Tabs/Controls")!.GameObject.GetComponent<Toggle>()!.IsOn = true;
+        host.RunFrames(1);
+        var panel = settings.GetComponentInChildren<UIKeyBindingPanel>()!;
+        Text Cap(string row, string slot) => settings.Transform.Find($"Card/Pages/Controls/{row}/{slot}/Label")!.GameObject.GetComponent<Text>()!;
+        void Press(Key key)
+        {
+            host.Input.Hold(key);
+            host.RunFrames(2);
+            host.Input.Release(key);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(("→", "D", "SPACE", "—"), (Cap("Forward", "Key").Value, Cap("Forward", "Key2").Value, Cap("Turbo", "Key").Value, Cap("Turbo", "Key2").Value));
+        ButtonAt(settings, "Card/Pages/Controls/Forward/Key").Press();
+        host.RunFrames(1);
+        Assert.Equal(("…", true), (Cap("Forward", "Key").Value, settings.Transform.Find("Card/Pages/Controls/Forward/Key/Waiting")!.GameObject.ActiveSelf));
+        Press(Key.W);
+        Assert.Equal(("W", "Gas: W", -1), (Cap("Forward", "Key").Value, panel.Status, panel.Capturing));
+        Assert.Equal("W", host.Prefs.GetString("vorlenza.keys.forward"));
+
+        // A key the brake has: refused, said so, and the box waits on for another.
+        ButtonAt(settings, "Card/Pages/Controls/Turbo/Key2").Press();
+        Press(Key.A);
+        Assert.Equal("A is already used for Brake: pick another key.", panel.Status);
+        Assert.Equal((2 * KeyBindings.SlotCount) + 1, panel.Capturing); // still the turbo's second box
+        Assert.Equal("—", KeyNames.Of(KeyBindings.Of(host.Runtime).Get(GameAction.Turbo, 1), TermLookup.Of(host.Runtime)));
+        Press(Key.T);
+        Assert.Equal("T", Cap("Turbo", "Key2").Value);
+
+        // The race's captions name the keys as set.
+        var hud = canvas.Transform.Find("RaceLayer/raceUi")!.GameObject;
+        hud.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal("W  or  D", hud.Transform.Find("KeyHints/Gas/keys")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("SPACE", hud.Transform.Find("turboButton/Key")!.GameObject.GetComponent<Text>()!.Value);
+        hud.SetActive(false);
+
+        ButtonAt(settings, "Card/Pages/Controls/Reset").Press();
+        Assert.Equal(("→", "—", "Every key is back to its default."), (Cap("Forward", "Key").Value, Cap("Turbo", "Key2").Value, panel.Status));
+        Assert.True(KeyBindings.Of(host.Runtime).IsDefault);
+
+        // A pad's B while a cap waits stops the wait and leaves the window open.
+        ButtonAt(settings, "Card/Pages/Controls/Pause/Key2").Press();
+        var pad = host.Input.ConnectGamepad();
+        pad.Hold(GamepadButton.FaceRight);
+        host.RunFrames(2);
+        pad.Release(GamepadButton.FaceRight);
+        host.RunFrames(1);
+        Assert.Equal((-1, true, "P"), (panel.Capturing, settings.IsVisible, Cap("Pause", "Key2").Value));
     }
 
     [Fact]

@@ -235,6 +235,60 @@ public sealed class CarControlTests
         Assert.False(truck.Sound.Enabled);
     }
 
+    public static TheoryData<float?, float?, bool, float> PedalAmountCases => new()
+    {
+        // forward amount, backward amount (null: not touched), turbo → share of the torque target
+        { 0.5f, null, false, 0.5f },
+        { 0.5f, null, true, 0.5f },
+        { 0.25f, 0.75f, false, 0.75f }, // both held: the deeper pedal
+        { 1.7f, null, false, 1f },
+        { 0f, null, false, 0f }, // a pedal at rest is let go
+        { float.NaN, null, false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PedalAmountCases))]
+    public void An_analog_pedal_asks_for_its_share_of_the_torque_target(float? forward, float? backward, bool turbo, float share)
+    {
+        var f = new F();
+        var truck = f.PlayerTruck(new Vector2(0f, 5f), floating: true);
+        var car = truck.Car;
+        car.torqueClock = 1f;
+        car.IsTurboActive = turbo;
+        if (forward is { } fa)
+        {
+            car.SetForwardAmount(fa);
+        }
+
+        if (backward is { } ba)
+        {
+            car.SetBackwardAmount(ba);
+        }
+
+        truck.DriveStep();
+
+        Assert.Equal((turbo ? F.TurboTorque : TorqueL1) * share, car.motor.MaxMotorTorque, 3);
+        Assert.Equal(share > 0f, car.IsForwardPressed || car.IsBackwardPressed);
+        if (share > 0f && backward is null)
+        {
+            // Only the torque is shared out: the motor still turns at the full speed the pedal asks for.
+            Assert.Equal(-(turbo ? car.turboSpeed : SpeedL1), car.motor.MotorSpeed);
+        }
+    }
+
+    [Fact]
+    public void A_key_or_button_after_an_analog_pedal_presses_it_fully_again()
+    {
+        var f = new F();
+        var truck = f.PlayerTruck(new Vector2(0f, 5f), floating: true);
+        var car = truck.Car;
+        car.torqueClock = 1f;
+        car.SetForwardAmount(0.3f);
+        car.SetForward(true);
+        truck.DriveStep();
+        Assert.Equal(TorqueL1, car.motor.MaxMotorTorque);
+    }
+
     [Fact]
     public void During_turbo_the_push_force_wins_and_the_turbo_figures_drive()
     {

@@ -6,6 +6,7 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Game.Tests.Driving;
 
@@ -118,11 +119,107 @@ public sealed class RaceControlsTests
         Assert.False(game.turboButton!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_pads_triggers_and_stick_work_the_pedals_in_proportion_and_a_held_pedal_key_presses_fully()
+    {
+        var s = new Overlay();
+        var car = s.Truck.Car;
+        car.torqueClock = 1f;
+        car.StartRace(true);
+        var pad = s.Input.ConnectGamepad();
+
+        // Half the trigger's travel past its dead zone is half the torque target.
+        pad.SetAxis(GamepadAxis.RightTrigger, 0.525f);
+        s.F.Host.RunFrames(1);
+        Assert.Equal((true, 0.5f), (car.IsForwardPressed, car.PedalAmount), new AmountComparer());
+        s.Truck.DriveStep();
+        Assert.Equal(car.torque * 0.5f, car.motor.MaxMotorTorque, 3);
+
+        // The pedal key pressed meanwhile: full; let go of it, and the pad's share is back.
+        s.Input.Hold(Key.Right);
+        s.F.Host.RunFrames(1);
+        Assert.Equal(1f, car.PedalAmount);
+        s.Input.Release(Key.Right);
+        s.F.Host.RunFrames(1);
+        Assert.Equal(0.5f, car.PedalAmount, 3);
+
+        // The stick: left is the brake, and a stick resting near the middle presses nothing.
+        pad.SetAxis(GamepadAxis.RightTrigger, 0f);
+        pad.SetAxis(GamepadAxis.LeftX, -0.625f);
+        s.F.Host.RunFrames(1);
+        Assert.Equal((false, true, 0.5f), (car.IsForwardPressed, car.IsBackwardPressed, car.PedalAmount), new AmountComparer());
+        pad.SetAxis(GamepadAxis.LeftX, 0.2f);
+        s.F.Host.RunFrames(1);
+        Assert.False(car.IsForwardPressed || car.IsBackwardPressed);
+
+        // Unplugged mid-press: the pedal comes up with it.
+        pad.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        s.F.Host.RunFrames(1);
+        Assert.True(car.IsBackwardPressed);
+        s.Input.DisconnectGamepad();
+        s.F.Host.RunFrames(1);
+        Assert.False(car.IsBackwardPressed);
+    }
+
+    [Fact]
+    public void The_players_own_keys_drive_the_pedals_the_key_moved_away_does_not_and_a_reset_brings_the_old_ones_back()
+    {
+        var s = new Overlay(playersKeys: true);
+        var car = s.Truck.Car;
+        var keys = KeyBindings.Of(s.F.Runtime);
+        Assert.Equal(BindResult.Assigned, keys.TryAssign(GameAction.Forward, 0, Key.W));
+
+        s.Input.Hold(Key.Right);
+        s.F.Host.RunFrames(2);
+        Assert.False(car.IsForwardPressed);
+        s.Input.Release(Key.Right);
+        s.Input.Hold(Key.W);
+        s.F.Host.RunFrames(2);
+        Assert.True(car.IsForwardPressed);
+        s.Input.Release(Key.W);
+        s.Input.Hold(Key.D); // the second key of the gas stays
+        s.F.Host.RunFrames(2);
+        Assert.True(car.IsForwardPressed);
+        s.Input.Release(Key.D);
+
+        // The brake's key is not given away: the gas keeps W, A still brakes.
+        Assert.Equal(BindResult.Conflict, keys.TryAssign(GameAction.Forward, 0, Key.A));
+        Assert.Equal((GameAction.Backward, 1), keys.LastConflict);
+        Assert.Equal(Key.W, keys.Get(GameAction.Forward, 0));
+        s.Input.Hold(Key.A);
+        s.F.Host.RunFrames(2);
+        Assert.Equal((false, true), (car.IsForwardPressed, car.IsBackwardPressed));
+        s.Input.Release(Key.A);
+        s.F.Host.RunFrames(1);
+
+        keys.ResetToDefaults();
+        s.Input.Hold(Key.W);
+        s.F.Host.RunFrames(2);
+        Assert.False(car.IsForwardPressed);
+        s.Input.Release(Key.W);
+        s.Input.Hold(Key.Right);
+        s.F.Host.RunFrames(2);
+        Assert.True(car.IsForwardPressed);
+        Assert.Equal("Right", s.F.Host.Prefs.GetString("vorlenza.keys.forward"));
+    }
+
+    private sealed class AmountComparer : IEqualityComparer<(bool, float)>, IEqualityComparer<(bool, bool, float)>
+    {
+        public bool Equals((bool, float) x, (bool, float) y) => x.Item1 == y.Item1 && MathF.Abs(x.Item2 - y.Item2) < 1e-4f;
+
+        public bool Equals((bool, bool, float) x, (bool, bool, float) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2 && MathF.Abs(x.Item3 - y.Item3) < 1e-4f;
+
+        public int GetHashCode((bool, float) obj) => 0;
+
+        public int GetHashCode((bool, bool, float) obj) => 0;
+    }
+
     /// <summary>The race overlay on a canvas, a game controller whose roster holds the test truck "Gazel".</summary>
     private sealed class Overlay
     {
-        public Overlay(Key forwardAltKey = Key.None)
+        public Overlay(Key forwardAltKey = Key.None, bool playersKeys = false)
         {
+            _playersKeys = playersKeys;
             F = new DrivingFixture();
             Truck = F.Truck(new Vector2(0f, 50f), name: "Gazel", floating: true);
             F.Host.Build(() =>
@@ -150,6 +247,8 @@ public sealed class RaceControlsTests
                 button.OnUp += () => Ups[name]++;
             }
         }
+
+        private readonly bool _playersKeys;
 
         public DrivingFixture F { get; }
 
@@ -185,7 +284,8 @@ public sealed class RaceControlsTests
             var button = go.AddComponent<UIButton>();
             Pressed[name] = Picture("pressed", go.Transform);
             Released[name] = Picture("released", go.Transform);
-            button.Configure(new UIButton.Parts(Pressed[name], Released[name], key, altKey));
+            GameAction? action = _playersKeys ? (name == "forward" ? GameAction.Forward : GameAction.Backward) : null;
+            button.Configure(new UIButton.Parts(Pressed[name], Released[name], key, altKey, action));
             return button;
         }
 

@@ -299,6 +299,14 @@ public sealed class UserTests
         { "day", "curDay", -1, 0 },
         { "day", "curDay", 5, 0 },
         { "day", "curDay", 3, 3 },
+        { "music volume", "vorlenza.volume.music", -5, 0 },
+        { "music volume", "vorlenza.volume.music", 250, 100 },
+        { "sounds volume", "vorlenza.volume.sounds", 40, 40 },
+        { "interface scale", "vorlenza.display.scale", 10, 90 },
+        { "interface scale", "vorlenza.display.scale", 300, 150 },
+        { "vsync", "vorlenza.display.vsync", 7, 1 }, // a switch neither 0 nor 1 reads as its default
+        { "vsync", "vorlenza.display.vsync", 0, 0 },
+        { "unlimited", "vorlenza.display.unlimitedFps", -1, 0 },
     };
 
     [Theory]
@@ -314,6 +322,11 @@ public sealed class UserTests
             "level" => user.Level,
             "stars" => user.GetStarsFromLevel(5),
             "component" => user.GetCarComponentInfo("Gazel", "motor"),
+            "music volume" => user.MusicVolume,
+            "sounds volume" => user.SoundsVolume,
+            "interface scale" => user.InterfaceScale,
+            "vsync" => user.IsVSync ? 1 : 0,
+            "unlimited" => user.IsFrameRateUnlimited ? 1 : 0,
             _ => user.DailyCurrentDay,
         };
 

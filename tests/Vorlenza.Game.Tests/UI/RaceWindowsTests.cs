@@ -9,6 +9,7 @@ using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Tests.Core;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 
@@ -156,6 +157,32 @@ public sealed class RaceWindowsTests
         f.Host.RunFrames(1);
         Assert.False(f.Pause.IsVisible);
         Assert.True(f.Truck.IsControlEnabled);
+    }
+
+    [Fact]
+    public void A_gamepads_start_or_the_players_own_pause_key_pause_and_resume_and_a_key_moved_away_no_longer_does()
+    {
+        var f = new RaceFixture();
+        f.StartRace();
+        var pad = f.Host.Input.ConnectGamepad();
+        pad.Hold(GamepadButton.Start);
+        f.Host.RunFrames(2);
+        Assert.True(f.Pause.IsVisible);
+        pad.Release(GamepadButton.Start);
+        f.Host.RunFrames(1);
+        pad.Hold(GamepadButton.Start);
+        f.Host.RunFrames(1);
+        Assert.False(f.Pause.IsVisible);
+        pad.Release(GamepadButton.Start);
+
+        Assert.Equal(BindResult.Assigned, KeyBindings.Of(f.Host.Runtime).TryAssign(GameAction.Pause, 0, Key.Q));
+        f.Host.Input.Hold(Key.Escape);
+        f.Host.RunFrames(2);
+        Assert.False(f.Pause.IsVisible);
+        f.Host.Input.Release(Key.Escape);
+        f.Host.Input.Hold(Key.Q);
+        f.Host.RunFrames(2);
+        Assert.True(f.Pause.IsVisible);
     }
 
     [Fact]

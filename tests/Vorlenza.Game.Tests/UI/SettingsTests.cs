@@ -1,11 +1,13 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Audio;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Tests.Profile;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Game.Tests.UI;
@@ -43,14 +45,35 @@ public sealed class SettingsTests
 
                 Fps30 = Make("30", group);
                 Fps60 = Make("60", group);
+                Unlimited = Make("unlimited", group);
                 Sound = Make("sound");
                 Music = Make("music");
+                Fullscreen = Make("fullscreen");
+                VSync = Make("vsync");
+                Vibration = Make("vibration");
+                Slider Range(string name, float min, float max)
+                {
+                    var sl = new GameObject(name, go.Transform).AddComponent<Slider>();
+                    sl.WholeNumbers = true;
+                    sl.MinValue = min;
+                    sl.MaxValue = max;
+                    return sl;
+                }
+
+                MusicVolume = Range("musicVolume", 0, 100);
+                SoundsVolume = Range("soundsVolume", 0, 100);
+                Scale = Range("scale", 9, 15);
+                MusicLabel = new GameObject("musicLabel", go.Transform).AddComponent<Text>();
+                ScaleLabel = new GameObject("scaleLabel", go.Transform).AddComponent<Text>();
                 Close = new GameObject("close", go.Transform).AddComponent<Button>();
                 RateButton = new GameObject("rateButton", go.Transform).AddComponent<Button>();
                 Window.Configure(new UIWindowSettings.Parts
                 {
                     ButtonClose = Close, ButtonRate = RateButton, ToggleGroup = group,
                     Fps30 = Fps30, Fps60 = Fps60, Sound = Sound, Music = Music,
+                    FpsUnlimited = Unlimited, Fullscreen = Fullscreen, VSync = VSync, Vibration = Vibration,
+                    MusicVolume = MusicVolume, SoundsVolume = SoundsVolume, MusicVolumeLabel = MusicLabel,
+                    InterfaceScale = Scale, InterfaceScaleLabel = ScaleLabel,
                 });
                 go.SetActive(false);
             });
@@ -74,6 +97,24 @@ public sealed class SettingsTests
         public Toggle Fps60 { get; private set; } = null!;
 
         public Toggle Sound { get; private set; } = null!;
+
+        public Toggle Unlimited { get; private set; } = null!;
+
+        public Toggle Fullscreen { get; private set; } = null!;
+
+        public Toggle VSync { get; private set; } = null!;
+
+        public Toggle Vibration { get; private set; } = null!;
+
+        public Slider MusicVolume { get; private set; } = null!;
+
+        public Slider SoundsVolume { get; private set; } = null!;
+
+        public Slider Scale { get; private set; } = null!;
+
+        public Text MusicLabel { get; private set; } = null!;
+
+        public Text ScaleLabel { get; private set; } = null!;
 
         public Toggle Music { get; private set; } = null!;
 
@@ -169,6 +210,119 @@ public sealed class SettingsTests
         rig.Music.IsOn = false;
         Assert.Equal((false, true, -80f, 0f), (User.Instance.IsMusicEnabled, User.Instance.IsSoundEnabled, rig.Levels.Music, rig.Levels.Sounds));
         Assert.Equal(["carSound=1", "flush", "music=0", "flush"], rig.Prefs.Log.Skip(2));
+    }
+
+    public static TheoryData<bool, int, float> SwitchAndSlider => new()
+    {
+        // switch on, slider percent → mixer level (dB)
+        { true, 100, 0f },
+        { true, 50, -12.04f },
+        { true, 10, -40f },
+        { true, 0, -80f }, // a slider at its bottom is silent too
+        { false, 100, -80f }, // off is off whatever the slider
+        { false, 50, -80f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchAndSlider))]
+    public void A_volume_slider_sets_the_level_of_a_switched_on_group_only(bool on, int percent, float decibels)
+    {
+        var rig = new Rig();
+        rig.Window.SetVisibility(true);
+        rig.Music.IsOn = on;
+        rig.Sound.IsOn = on;
+
+        rig.MusicVolume.Value = percent;
+        rig.SoundsVolume.Value = percent;
+
+        Assert.Equal(decibels, rig.Levels.Music, 2);
+        Assert.Equal(decibels, rig.Levels.Sounds, 2);
+        Assert.Equal(percent + " %", rig.MusicLabel.Value);
+    }
+
+    [Fact]
+    public void A_slider_is_stored_when_let_go_and_the_switch_brings_back_its_level_not_full_volume()
+    {
+        var rig = new Rig();
+        rig.Window.SetVisibility(true);
+        rig.Music.IsOn = true;
+        rig.Prefs.Log.Clear();
+
+        // A drag moves the level at once but writes nothing until the slider is let go.
+        foreach (var v in new[] { 90, 70, 50 })
+        {
+            rig.MusicVolume.Value = v;
+        }
+
+        Assert.Empty(rig.Prefs.Log);
+        rig.MusicVolume.Commit();
+        Assert.Equal(["vorlenza.volume.music=50", "flush"], rig.Prefs.Log);
+
+        rig.Music.IsOn = false;
+        rig.Music.IsOn = true;
+        Assert.Equal(-12.04f, rig.Levels.Music, 2);
+
+        // A new start reads both back: the stored switch and the stored level.
+        AudioController.Instance!.SetMusicSource(false);
+        AudioController.Instance.ApplyUserSettings();
+        Assert.Equal(-12.04f, rig.Levels.Music, 2);
+        rig.Window.SetVisibility(false);
+        rig.Window.SetVisibility(true);
+        Assert.Equal(50f, rig.MusicVolume.Value);
+    }
+
+    [Fact]
+    public void Unlimited_takes_the_cap_off_in_a_key_of_its_own_and_a_cap_chosen_again_clears_it()
+    {
+        var rig = new Rig(p => p.SetInt(User.SettingsFpsPrefsKey, 30));
+        rig.Window.SetVisibility(true);
+        Assert.Equal((true, false, false), (rig.Fps30.IsOn, rig.Fps60.IsOn, rig.Unlimited.IsOn));
+
+        Click(rig.Unlimited);
+        Assert.Equal(0, rig.Host.Platform.TargetFrameRate);
+        Assert.Equal((30, 1), (rig.Prefs.Inner.GetInt(User.SettingsFpsPrefsKey), rig.Prefs.Inner.GetInt(User.UnlimitedFpsPrefsKey)));
+        Assert.Equal(0, DisplayPreferences.FrameRateTarget(User.Instance));
+        rig.Window.SetVisibility(false);
+        rig.Window.SetVisibility(true);
+        Assert.Equal((false, false, true), (rig.Fps30.IsOn, rig.Fps60.IsOn, rig.Unlimited.IsOn));
+
+        rig.Prefs.Log.Clear();
+        Click(rig.Fps60);
+        Assert.Equal(60, rig.Host.Platform.TargetFrameRate);
+        Assert.Equal((60, 0), (rig.Prefs.Inner.GetInt(User.SettingsFpsPrefsKey), rig.Prefs.Inner.GetInt(User.UnlimitedFpsPrefsKey)));
+        Assert.Equal(["begin", "fps=60", "vorlenza.display.unlimitedFps=0", "commit", "flush"], rig.Prefs.Log.Take(5)); // the rate and the cap as one
+    }
+
+    [Fact]
+    public void Display_switches_reach_the_window_and_the_profile_and_a_fullscreen_key_meanwhile_shows_in_the_window()
+    {
+        var rig = new Rig(p => p.SetInt(User.InterfaceScalePrefsKey, 300)); // out of range: read as the largest
+        var display = rig.Host.Runtime.Display;
+        rig.Window.SetVisibility(true);
+        Assert.Equal((false, true, true), (rig.Fullscreen.IsOn, rig.VSync.IsOn, rig.Vibration.IsOn));
+        Assert.Equal((15f, "150 %"), (rig.Scale.Value, rig.ScaleLabel.Value));
+
+        Click(rig.Fullscreen);
+        Click(rig.VSync);
+        Click(rig.Vibration);
+        Assert.Equal((true, false), (display.Fullscreen, display.VSync));
+        Assert.Equal((1, 0, 0), (rig.Prefs.Inner.GetInt(User.FullscreenPrefsKey), rig.Prefs.Inner.GetInt(User.VSyncPrefsKey), rig.Prefs.Inner.GetInt(User.VibrationPrefsKey)));
+
+        DisplayPreferences.ToggleFullscreen(rig.Host.Runtime); // F11 while the window is open
+        Assert.False(rig.Fullscreen.IsOn);
+        Assert.Equal(0, rig.Prefs.Inner.GetInt(User.FullscreenPrefsKey));
+
+        // The size: only its figure follows a drag; letting go resizes and stores it.
+        rig.Scale.Value = 12;
+        Assert.Equal(("120 %", 1f), (rig.ScaleLabel.Value, rig.Host.Runtime.Render.UiScale));
+        rig.Scale.Commit();
+        Assert.Equal((1.2f, 120), (rig.Host.Runtime.Render.UiScale, rig.Prefs.Inner.GetInt(User.InterfaceScalePrefsKey)));
+
+        // The next start puts them all back before its first frame.
+        var next = new HeadlessHost(prefs: rig.Prefs.Inner);
+        next.Runtime.MakeCurrent();
+        DisplayPreferences.ApplyStored(next.Runtime);
+        Assert.Equal((false, false, 1.2f), (next.Runtime.Display.Fullscreen, next.Runtime.Display.VSync, next.Runtime.Render.UiScale));
     }
 
     [Fact]

@@ -8,8 +8,8 @@ using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
-using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Elements;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -52,8 +52,8 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var presets = Ui.Presets;
         var raceUi = Ui.Node(Name, canvas).GameObject;
-        var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, Key.Left, Key.A);
-        var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, Key.Right, Key.D);
+        var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, GameAction.Backward);
+        var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, GameAction.Forward);
         var race = raceUi.AddComponent<UIRace>();
         race.Configure(forward, backward);
 
@@ -62,8 +62,8 @@ public sealed class RaceHudLayout : CanvasLayout
         var turboButton = Ui.Button(turbo, Ui.Presets.Pedal);
         turboButton.OnClick.AddListener(() => OnGame(g => g.Turbo()));
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
-        shortcut.Configure(turboButton, Key.Space);
-        Ui.Term("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "KeySpace", 28, Palette.Cream, bold: true);
+        shortcut.Configure(turboButton, GameAction.Turbo);
+        KeyCaption(Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true), GameAction.Turbo, mainOnly: true);
 
         var progress = ProgressStrip(raceUi.Transform);
         var duration = Clock(raceUi.Transform);
@@ -71,7 +71,7 @@ public sealed class RaceHudLayout : CanvasLayout
         var cargo = CargoCounter(raceUi.Transform);
         var pause = RaceKit.RoundButton(raceUi.Transform, "pauseButton", Ui.TopRight, new Vector2(-40, -36), 120, RaceArt.Icon.Pause, presets);
         pause.OnClick.AddListener(() => OnGame(g => g.PauseRace()));
-        Ui.Term("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "KeyEsc", 26, Palette.Cream, bold: true);
+        KeyCaption(Ui.Label("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "ESC", 26, Palette.Cream, bold: true), GameAction.Pause, mainOnly: true);
 
         var hints = KeyHints(raceUi.Transform);
         raceUi.AddComponent<UIKeyHints>().Configure(hints);
@@ -104,7 +104,7 @@ public sealed class RaceHudLayout : CanvasLayout
         }
     }
 
-    private static UIButton Pedal(Transform parent, string name, Vector2 anchor, Vector2 at, bool gas, Key key, Key alt)
+    private static UIButton Pedal(Transform parent, string name, Vector2 anchor, Vector2 at, bool gas, GameAction action)
     {
         const int W = 230, H = 330;
         var root = Ui.Node(name, parent, anchor, at, new Vector2(W, H));
@@ -119,7 +119,7 @@ public sealed class RaceHudLayout : CanvasLayout
         pressed.RaycastTarget = false;
         pressed.RectTransform.Stretch(8);
         var button = root.GameObject.AddComponent<UIButton>();
-        button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
+        button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, Action: action));
         Ui.PressEffect(root.GameObject, Ui.Presets.Pedal);
         return button;
     }
@@ -221,21 +221,27 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var hints = Ui.Node("KeyHints", parent).GameObject;
         hints.AddComponent<CanvasGroup>();
-        Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "HintBrakeKeys", "HintBrake");
-        Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "HintGasKeys", "HintGas");
-        Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "KeySpace", "HintTurbo");
-        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "HintCargoKeys", "HintCargo");
+        KeyCaption(Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "HintBrake"), GameAction.Backward);
+        KeyCaption(Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "HintGas"), GameAction.Forward);
+        KeyCaption(Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "HintTurbo"), GameAction.Turbo);
+        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "HintCargo").ShowTerm("HintCargoKeys");
         hints.SetActive(false);
         return hints;
     }
 
-    private static void Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string keys, string what)
+    /// <summary>The label names the control's keys as the player has set them.</summary>
+    private static void KeyCaption(Text label, GameAction action, bool mainOnly = false) =>
+        label.GameObject.AddComponent<UIKeyCaption>().Configure(label, action, mainOnly);
+
+    /// <summary>A hint bubble: its first line is the returned label (keys, named by the caller), under it the term.</summary>
+    private static Text Hint(Transform parent, string name, Vector2 anchor, Vector2 at, string what)
     {
         const int W = 500, H = 110;
         var bubble = Ui.Panel(name, parent, anchor, at, new Vector2(W, H), Color.White, UiArt.Card(W, H, 26, Color.FromHex("#0B1426DD"), UiArt.Accent));
         bubble.RaycastTarget = false;
-        Ui.Term("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
+        var caption = Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), string.Empty, 40, UiArt.Accent, bold: true);
         Ui.Term("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
+        return caption;
     }
 
     /// <summary>The overlay's object, its component, and the parts the race drives.</summary>

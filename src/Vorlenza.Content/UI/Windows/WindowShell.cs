@@ -66,7 +66,7 @@ public static class WindowShell
         close = CloseButton(card.Transform);
         if (backToMenu)
         {
-            close.OnClick.AddListener(() => InterfaceController.Instance?.ControlMainMenu(true));
+            close.OnClick.AddListener(() => { if (InterfaceController.Instance != null) InterfaceController.Instance.ControlMainMenu(true); });
         }
 
         go.SetActive(false);
@@ -76,6 +76,7 @@ public static class WindowShell
     private static Image Card(Transform window, string title, int w, int h)
     {
         var card = Ui.Panel("Card", window, Ui.Center, new Vector2(0, -20), new Vector2(w, h), Color.White, UiArt.Card(w, h, 44, CardFill, CardRim));
+        card.GameObject.AddComponent<ScaleToFit>().Margin = new Vector2(40, 80);
         var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
         header.RaycastTarget = false;
         Ui.Term("Title", header.Transform, title, 58, Palette.Ink, bold: true);

@@ -1,6 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Game.UI.Buttons;
 
@@ -16,6 +17,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     // A second key for the same pedal (arrows and WASD on a keyboard).
     private Key _altKeyCode;
+
+    // A remappable control: its keys come from the player's bindings instead of the two above.
+    private GameAction? _action;
     private bool _downPressed;
     private bool _pointerHeld;
     private bool _keyHeld;
@@ -34,21 +38,22 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         _releasedImage = parts.ReleasedImage;
         _keyCode = parts.KeyCode;
         _altKeyCode = parts.AltKeyCode;
+        _action = parts.Action;
     }
 
     public void Press()
     {
         OnDown?.Invoke();
-        _pressedImage?.SetActive(true);
-        _releasedImage?.SetActive(false);
+        if (_pressedImage != null) _pressedImage.SetActive(true);
+        if (_releasedImage != null) _releasedImage.SetActive(false);
         _downPressed = true;
     }
 
     public void Release()
     {
         OnUp?.Invoke();
-        _pressedImage?.SetActive(false);
-        _releasedImage?.SetActive(true);
+        if (_pressedImage != null) _pressedImage.SetActive(false);
+        if (_releasedImage != null) _releasedImage.SetActive(true);
         _downPressed = false;
     }
 
@@ -75,7 +80,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
             Release();
         }
 
-        var keyHeld = (_keyCode != Key.None && Input.IsKeyHeld(_keyCode)) || (_altKeyCode != Key.None && Input.IsKeyHeld(_altKeyCode));
+        var keyHeld = _action is { } action
+            ? KeyBindings.Of(Runtime).IsHeld(action)
+            : (_keyCode != Key.None && Input.IsKeyHeld(_keyCode)) || (_altKeyCode != Key.None && Input.IsKeyHeld(_altKeyCode));
         if (keyHeld)
         {
             _keyHeld = true;
@@ -93,6 +100,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    /// <summary>The pictures shown while pressed and while released, and the keys that hold the button.</summary>
-    public sealed record Parts(GameObject? PressedImage, GameObject? ReleasedImage, Key KeyCode = Key.None, Key AltKeyCode = Key.None);
+    /// <summary>
+    /// The pictures shown while pressed and while released, and the keys that hold the button: two fixed keys, or the
+    /// player's keys of a control (which then replace the fixed ones).
+    /// </summary>
+    public sealed record Parts(GameObject? PressedImage, GameObject? ReleasedImage, Key KeyCode = Key.None, Key AltKeyCode = Key.None, GameAction? Action = null);
 }

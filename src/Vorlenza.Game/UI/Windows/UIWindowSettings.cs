@@ -1,12 +1,18 @@
+using System.Globalization;
+using Vorlenza.Engine.Localisation;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Audio;
 using Vorlenza.Game.GameLogic;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Game.UI.Windows;
 
 /// <summary>
-/// The settings window: 30 or 60 frames a second, sound on or off, music on or off, and the way to the rating
-/// prompt. Every change is stored the moment a toggle moves; closing the window is not needed to keep it.
+/// The settings window: 30 or 60 frames a second (or no cap), sound and music on or off each with its volume, the
+/// display (fullscreen, vsync, interface size), the gamepad's rumble, and the way to the rating prompt; the key table
+/// is a part of its own (<see cref="UIKeyBindingPanel"/>). Every change is stored the moment a toggle moves or a
+/// slider is let go; closing the window is not needed to keep it.
 /// </summary>
 public sealed class UIWindowSettings : AbstractWindow
 {
@@ -19,6 +25,19 @@ public sealed class UIWindowSettings : AbstractWindow
     private Toggle? _fps60;
     private Toggle? _sound;
     private Toggle? _music;
+    private Toggle? _fpsUnlimited;
+    private Slider? _musicVolume;
+    private Slider? _soundsVolume;
+    private Text? _musicVolumeLabel;
+    private Text? _soundsVolumeLabel;
+    private Toggle? _fullscreen;
+    private Toggle? _vsync;
+    private Toggle? _vibration;
+    private Slider? _interfaceScale;
+    private Text? _interfaceScaleLabel;
+    private Text? _gamepadStatus;
+    private IDisplayOptions? _display;
+    private string _shownPad = "?";
 
     /// <summary>Takes the buttons and toggles the scene authors; call while building the scene.</summary>
     public void Configure(Parts parts)
@@ -31,16 +50,103 @@ public sealed class UIWindowSettings : AbstractWindow
         _fps60 = parts.Fps60;
         _sound = parts.Sound;
         _music = parts.Music;
+        _fpsUnlimited = parts.FpsUnlimited;
+        _musicVolume = parts.MusicVolume;
+        _soundsVolume = parts.SoundsVolume;
+        _musicVolumeLabel = parts.MusicVolumeLabel;
+        _soundsVolumeLabel = parts.SoundsVolumeLabel;
+        _fullscreen = parts.Fullscreen;
+        _vsync = parts.VSync;
+        _vibration = parts.Vibration;
+        _interfaceScale = parts.InterfaceScale;
+        _interfaceScaleLabel = parts.InterfaceScaleLabel;
+        _gamepadStatus = parts.GamepadStatus;
     }
 
-    /// <summary>The frame rate of the group's first toggle that is on: 30 for the 30 toggle, else 60.</summary>
+    /// <summary>
+    /// The frame rate of the group's first toggle that is on: 30 for the 30 toggle, no cap for the unlimited one
+    /// (the stored 30 or 60 is kept for when a cap is chosen again), else 60.
+    /// </summary>
     public void ToggleFps(bool isOn)
     {
         _ = isOn;
         var first = _toggleGroup != null ? _toggleGroup.GetFirstActiveToggle() : null;
+        var user = User.Instance;
+        if (first != null && first == _fpsUnlimited)
+        {
+            Runtime.Platform.TargetFrameRate = 0;
+            if (!user.IsFrameRateUnlimited)
+            {
+                user.IsFrameRateUnlimited = true;
+            }
+
+            return;
+        }
+
         var rate = first != null && first == _fps30 ? 30 : 60;
         Runtime.Platform.TargetFrameRate = rate;
-        User.Instance.TargetFps = rate;
+        // The rate and leaving "unlimited" are one choice: stored together or not at all.
+        user.Atomically(() =>
+        {
+            user.TargetFps = rate;
+            if (user.IsFrameRateUnlimited)
+            {
+                user.IsFrameRateUnlimited = false;
+            }
+        });
+    }
+
+    /// <summary>While the music slider moves: heard at once, stored when it is let go.</summary>
+    public void SetMusicVolume(float value)
+    {
+        var percent = Percent(value);
+        var audio = AudioController.Instance;
+        if (audio != null)
+        {
+            audio.SetMusicVolume(percent);
+        }
+
+        ShowPercent(_musicVolumeLabel, percent);
+    }
+
+    public void StoreMusicVolume(float value)
+    {
+        SetMusicVolume(value);
+        User.Instance.MusicVolume = Percent(value);
+    }
+
+    /// <summary>While the sound slider moves: heard at once, stored when it is let go.</summary>
+    public void SetSoundsVolume(float value)
+    {
+        var percent = Percent(value);
+        var audio = AudioController.Instance;
+        if (audio != null)
+        {
+            audio.SetSoundsVolume(percent);
+        }
+
+        ShowPercent(_soundsVolumeLabel, percent);
+    }
+
+    public void StoreSoundsVolume(float value)
+    {
+        SetSoundsVolume(value);
+        User.Instance.SoundsVolume = Percent(value);
+    }
+
+    public void SetFullscreen(bool on) => DisplayPreferences.SetFullscreen(Runtime, on);
+
+    public void SetVSync(bool on) => DisplayPreferences.SetVSync(Runtime, on);
+
+    public void SetVibration(bool on) => User.Instance.IsVibrationEnabled = on;
+
+    /// <summary>While the size slider moves only its figure follows; the interface changes size when it is let go.</summary>
+    public void PreviewInterfaceScale(float value) => ShowPercent(_interfaceScaleLabel, ScalePercent(value));
+
+    public void SetInterfaceScale(float value)
+    {
+        var applied = DisplayPreferences.SetInterfaceScale(Runtime, ScalePercent(value));
+        ShowPercent(_interfaceScaleLabel, applied);
     }
 
     public void SetSound(bool on)
@@ -105,6 +211,38 @@ public sealed class UIWindowSettings : AbstractWindow
         {
             _music.ValueChanged += SetMusic;
         }
+
+        if (_fpsUnlimited != null)
+        {
+            _fpsUnlimited.ValueChanged += ToggleFps;
+        }
+
+        Bind(_musicVolume, SetMusicVolume, StoreMusicVolume);
+        Bind(_soundsVolume, SetSoundsVolume, StoreSoundsVolume);
+        Bind(_interfaceScale, PreviewInterfaceScale, SetInterfaceScale);
+        if (_fullscreen != null)
+        {
+            _fullscreen.ValueChanged += SetFullscreen;
+        }
+
+        if (_vsync != null)
+        {
+            _vsync.ValueChanged += SetVSync;
+        }
+
+        if (_vibration != null)
+        {
+            _vibration.ValueChanged += SetVibration;
+        }
+    }
+
+    private static void Bind(Slider? slider, Action<float> moved, Action<float> settled)
+    {
+        if (slider != null)
+        {
+            slider.ValueChanged += moved;
+            slider.ValueCommitted += settled;
+        }
     }
 
     /// <summary>
@@ -120,10 +258,91 @@ public sealed class UIWindowSettings : AbstractWindow
             _toggleGroup.SetAllTogglesOff(notify: false);
         }
 
-        SetQuietly(_fps30, fps == 30);
-        SetQuietly(_fps60, fps == 60);
+        var unlimited = user.IsFrameRateUnlimited;
+        SetQuietly(_fps30, !unlimited && fps == 30);
+        SetQuietly(_fps60, !unlimited && fps == 60);
+        SetQuietly(_fpsUnlimited, unlimited);
         SetQuietly(_sound, user.IsSoundEnabled);
         SetQuietly(_music, user.IsMusicEnabled);
+        SetQuietly(_musicVolume, user.MusicVolume, _musicVolumeLabel);
+        SetQuietly(_soundsVolume, user.SoundsVolume, _soundsVolumeLabel);
+        SetQuietly(_interfaceScale, user.InterfaceScale / (float)DisplayPreferences.ScaleStep, null);
+        ShowPercent(_interfaceScaleLabel, user.InterfaceScale);
+        SetQuietly(_vibration, user.IsVibrationEnabled);
+        _display = Runtime.Display;
+        _display.Changed += ShowDisplay;
+        ShowDisplay();
+        _shownPad = "?";
+        ShowGamepad();
+    }
+
+    protected override void OnHidden()
+    {
+        if (_display != null)
+        {
+            _display.Changed -= ShowDisplay;
+            _display = null;
+        }
+    }
+
+    protected override void OnUpdate() => ShowGamepad();
+
+    /// <summary>The window's switches as the window is now (a fullscreen key may have changed it meanwhile).</summary>
+    private void ShowDisplay()
+    {
+        var display = Runtime.Display;
+        SetQuietly(_fullscreen, display.Fullscreen);
+        SetQuietly(_vsync, display.VSync);
+    }
+
+    /// <summary>The pad in use by name, or a word that none is there; written only when that changes.</summary>
+    private void ShowGamepad()
+    {
+        if (_gamepadStatus == null)
+        {
+            return;
+        }
+
+        var name = string.Empty;
+        foreach (var pad in Input.Gamepads)
+        {
+            if (pad.IsConnected)
+            {
+                name = pad.Name.Length > 0 ? pad.Name : "?";
+                break;
+            }
+        }
+
+        if (name == _shownPad)
+        {
+            return;
+        }
+
+        _shownPad = name;
+        var terms = TermLookup.Of(Runtime);
+        _gamepadStatus.Value = name.Length == 0 ? terms.Get("GamepadNone") : terms.Format("GamepadConnected", name);
+    }
+
+    private static int Percent(float value) => Math.Clamp((int)MathF.Round(value), 0, User.MaxVolume);
+
+    private static int ScalePercent(float value) => (int)MathF.Round(value) * DisplayPreferences.ScaleStep;
+
+    private static void ShowPercent(Text? label, int percent)
+    {
+        if (label != null)
+        {
+            label.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        }
+    }
+
+    private static void SetQuietly(Slider? slider, float value, Text? label)
+    {
+        if (slider != null)
+        {
+            slider.SetValueWithoutNotify(value);
+        }
+
+        ShowPercent(label, (int)MathF.Round(value));
     }
 
     private static void SetQuietly(Toggle? toggle, bool isOn)
@@ -150,5 +369,31 @@ public sealed class UIWindowSettings : AbstractWindow
         public Toggle? Sound { get; init; }
 
         public Toggle? Music { get; init; }
+
+        /// <summary>No frame cap; a third toggle of the frame-rate group.</summary>
+        public Toggle? FpsUnlimited { get; init; }
+
+        /// <summary>0 to 100, in whole numbers.</summary>
+        public Slider? MusicVolume { get; init; }
+
+        public Slider? SoundsVolume { get; init; }
+
+        public Text? MusicVolumeLabel { get; init; }
+
+        public Text? SoundsVolumeLabel { get; init; }
+
+        public Toggle? Fullscreen { get; init; }
+
+        public Toggle? VSync { get; init; }
+
+        public Toggle? Vibration { get; init; }
+
+        /// <summary>The interface size in tens of percent, 9 to 15.</summary>
+        public Slider? InterfaceScale { get; init; }
+
+        public Text? InterfaceScaleLabel { get; init; }
+
+        /// <summary>Names the gamepad in use.</summary>
+        public Text? GamepadStatus { get; init; }
     }
 }
