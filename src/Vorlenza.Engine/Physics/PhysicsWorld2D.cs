@@ -24,6 +24,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     /// <summary>Aether keeps scratch shapes in statics, so two worlds on two threads (parallel tests) must not step at once.</summary>
     internal static readonly Lock AetherGate = new();
 
+    /// <summary>Contacts made ahead, so a race whose contacts pass their earlier high never allocates one mid-frame.</summary>
+    internal const int PooledContacts = 1024;
+
     private readonly LayerMatrix _layers = new();
 
     static PhysicsWorld2D()
@@ -35,7 +38,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     internal PhysicsWorld2D(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        World = new World(new AVector2(0f, -9.81f));
+        var broadPhase = new SwitchableBroadPhase();
+        World = new World(broadPhase) { Gravity = new AVector2(0f, -9.81f) };
+        FillContactPool(World, broadPhase, PooledContacts);
         World.ContactManager.PreSolve = DisableTriggerContact;
         Sync = new BodySync(World, _layers);
         Poses = new PoseSync(World, Sync);
@@ -121,6 +126,40 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
 
     public override string ToString() => "physics world";
 
+    /// <summary>
+    /// Aether keeps destroyed contacts for reuse but makes each new one past its high-water mark (264 B with its
+    /// edges). Touching contacts are made here, before anything else is in the world, in a broad phase of their own
+    /// so the world's tree is left as new, and destroyed again into the pool. A zero-length step finds and updates
+    /// contacts without solving, so the world's time state is untouched too.
+    /// </summary>
+    private static void FillContactPool(World world, SwitchableBroadPhase broadPhase, int contacts)
+    {
+        var tree = broadPhase.Inner;
+        broadPhase.Inner = new DynamicTreeBroadPhase();
+        try
+        {
+            var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            for (var i = 0; i < contacts; i++)
+            {
+                ground.CreateCircle(0.5f, 1f, new AVector2(i * 0.01f, 0f));
+            }
+
+            var ball = world.CreateBody(new AVector2(contacts * 0.005f, 0f), 0f, BodyType.Dynamic);
+            ball.CreateCircle(contacts * 0.01f, 1f);
+            lock (AetherGate)
+            {
+                world.Step(0f);
+            }
+
+            world.Remove(ball);
+            world.Remove(ground);
+        }
+        finally
+        {
+            broadPhase.Inner = tree;
+        }
+    }
+
     private static void DisableTriggerContact(Contact contact, ref Manifold oldManifold)
     {
         if (((Collider2D)contact.FixtureA.Tag).IsTrigger || ((Collider2D)contact.FixtureB.Tag).IsTrigger)
@@ -134,5 +173,37 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         public void Step(float dt) => contacts.Deliver();
 
         public override string ToString() => "physics notifications";
+    }
+
+    /// <summary>The world's broad phase, passing every call on to a tree that can be swapped while the world is empty.</summary>
+    private sealed class SwitchableBroadPhase : IBroadPhase
+    {
+        public IBroadPhase Inner { get; set; } = new DynamicTreeBroadPhase();
+
+        public int ProxyCount => Inner.ProxyCount;
+
+        public void UpdatePairs(BroadphaseDelegate callback) => Inner.UpdatePairs(callback);
+
+        public bool TestOverlap(int proxyIdA, int proxyIdB) => Inner.TestOverlap(proxyIdA, proxyIdB);
+
+        public int AddProxy(ref AABB aabb) => Inner.AddProxy(ref aabb);
+
+        public void RemoveProxy(int proxyId) => Inner.RemoveProxy(proxyId);
+
+        public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement) => Inner.MoveProxy(proxyId, ref aabb, displacement);
+
+        public void SetProxy(int proxyId, ref FixtureProxy proxy) => Inner.SetProxy(proxyId, ref proxy);
+
+        public FixtureProxy GetProxy(int proxyId) => Inner.GetProxy(proxyId);
+
+        public void TouchProxy(int proxyId) => Inner.TouchProxy(proxyId);
+
+        public void GetFatAABB(int proxyId, out AABB aabb) => Inner.GetFatAABB(proxyId, out aabb);
+
+        public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => Inner.Query(callback, ref aabb);
+
+        public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => Inner.RayCast(callback, ref input);
+
+        public void ShiftOrigin(AVector2 newOrigin) => Inner.ShiftOrigin(newOrigin);
     }
 }
