@@ -27,6 +27,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     /// <summary>Contacts made ahead, so a race whose contacts pass their earlier high never allocates one mid-frame.</summary>
     internal const int PooledContacts = 1024;
 
+    /// <summary>Bodies the island arrays are made for ahead (a race has some 150).</summary>
+    internal const int PooledBodies = 512;
+
     private readonly LayerMatrix _layers = new();
 
     static PhysicsWorld2D()
@@ -40,7 +43,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         ArgumentNullException.ThrowIfNull(runtime);
         var broadPhase = new SwitchableBroadPhase();
         World = new World(broadPhase) { Gravity = new AVector2(0f, -9.81f) };
-        FillContactPool(World, broadPhase, PooledContacts);
+        FillContactPool(World, broadPhase, PooledContacts, PooledBodies);
         World.ContactManager.PreSolve = DisableTriggerContact;
         Sync = new BodySync(World, _layers);
         Poses = new PoseSync(World, Sync);
@@ -128,34 +131,46 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
 
     /// <summary>
     /// Aether keeps destroyed contacts for reuse but makes each new one past its high-water mark (264 B with its
-    /// edges). Touching contacts are made here, before anything else is in the world, in a broad phase of their own
-    /// so the world's tree is left as new, and destroyed again into the pool. A zero-length step finds and updates
-    /// contacts without solving, so the world's time state is untouched too.
+    /// edges), and grows its island and solver arrays to the most bodies and touching contacts seen. Both are
+    /// reached here, before anything else is in the world: touching contacts in a broad phase of their own (so the
+    /// world's tree is left as new), one solved step, and everything destroyed again, its contacts into the pool.
+    /// Nothing of it is left to act on a later step: warm starting scales only the impulses of contacts and joints
+    /// that were in the step before, and there are none.
     /// </summary>
-    private static void FillContactPool(World world, SwitchableBroadPhase broadPhase, int contacts)
+    private static void FillContactPool(World world, SwitchableBroadPhase broadPhase, int contacts, int bodies)
     {
         var tree = broadPhase.Inner;
         broadPhase.Inner = new DynamicTreeBroadPhase();
+        var made = new List<Body>(bodies);
         try
         {
             var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            made.Add(ground);
             for (var i = 0; i < contacts; i++)
             {
                 ground.CreateCircle(0.5f, 1f, new AVector2(i * 0.01f, 0f));
             }
 
             var ball = world.CreateBody(new AVector2(contacts * 0.005f, 0f), 0f, BodyType.Dynamic);
+            made.Add(ball);
             ball.CreateCircle(contacts * 0.01f, 1f);
-            lock (AetherGate)
+            while (made.Count < bodies)
             {
-                world.Step(0f);
+                made.Add(world.CreateBody(new AVector2(-1000f, 0f), 0f, BodyType.Static));
             }
 
-            world.Remove(ball);
-            world.Remove(ground);
+            lock (AetherGate)
+            {
+                world.Step(1f / 60f);
+            }
         }
         finally
         {
+            foreach (var body in made)
+            {
+                world.Remove(body);
+            }
+
             broadPhase.Inner = tree;
         }
     }
