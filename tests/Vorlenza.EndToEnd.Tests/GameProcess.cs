@@ -99,7 +99,17 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+    // With a timeout the wait can return before the last output has been read; the plain wait after it drains it.
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
 
     /// <summary>Waits until the game has written a line containing the text, or it exits, or time runs out.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout) => WaitForOutputCount(text, 1, timeout);
