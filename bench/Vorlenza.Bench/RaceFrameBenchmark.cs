@@ -43,48 +43,14 @@ public class RaceFrameBenchmark
     public bool Ghost { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost(frameSeconds: 1f / 60f);
-        GameContent.Install(_host.Runtime);
-        _host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        _host.Start(GameContent.FirstScene);
-        if (!_host.RunUntil(() => GameController.Instance is { CurrentCarControl: not null }, 10) || _host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
-        {
-            throw new InvalidOperationException("the garage did not load");
-        }
-
-        // Today's bonus claimed, so no return to the garage between races opens its window.
-        _game = GameController.Instance!;
-        User.Instance.DailyTimer = _host.Runtime.Time.LocalNow.AddDays(1);
-        InterfaceController.Instance!.ControlWindowDailyBonus(false);
-        if (Ghost)
-        {
-            PersonalRecords.Of(_host.Runtime).Offer(BusyRun.Make(steps: 6000, level: Level));
-        }
-
-        _game.RoadActivate(Level);
-    }
+    public void Setup() => (_host, _game) = OpenLevel(Ghost);
 
     /// <summary>The same level again from the start line: loading, the countdown, then three seconds of racing.</summary>
     [IterationSetup]
     public void StartRace()
     {
         _game.RestartRoad();
-        if (!_host.RunUntil(() => _game.IsAtStartLine, 5))
-        {
-            throw new InvalidOperationException("the start line was never ready");
-        }
-
-        var rivals = _game.botControl is { CurrentBots.Count: > 0 } ? null : AddStandIns();
-        _game.StartRaceCoroutine();
-        _host.RunFor(GameController.CountdownFrom + GameController.GoSeconds + 0.05);
-        foreach (var rival in rivals ?? [])
-        {
-            rival.StartRace(true);
-        }
-
-        _game.CurrentCarControl!.SetForward(true);
+        RunToGo(_host, _game, _standIns);
         _host.RunFor(3);
         if (!_game.IsRacing)
         {
@@ -97,13 +63,57 @@ public class RaceFrameBenchmark
         }
     }
 
+    /// <summary>A new runtime in the garage with today's bonus claimed, and the level chosen.</summary>
+    internal static (HeadlessHost Host, GameController Game) OpenLevel(bool ghost = false)
+    {
+        var host = new HeadlessHost(frameSeconds: 1f / 60f);
+        GameContent.Install(host.Runtime);
+        host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
+        host.Start(GameContent.FirstScene);
+        if (!host.RunUntil(() => GameController.Instance is { CurrentCarControl: not null }, 10) || host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
+        {
+            throw new InvalidOperationException("the garage did not load");
+        }
+
+        // Today's bonus claimed, so no return to the garage between races opens its window.
+        var game = GameController.Instance!;
+        User.Instance.DailyTimer = host.Runtime.Time.LocalNow.AddDays(1);
+        InterfaceController.Instance!.ControlWindowDailyBonus(false);
+        if (ghost)
+        {
+            PersonalRecords.Of(host.Runtime).Offer(BusyRun.Make(steps: 6000, level: Level));
+        }
+
+        game.RoadActivate(Level);
+        return (host, game);
+    }
+
+    /// <summary>From the level's loading to just after "GO!" with the player on the gas (stand-in rivals if no bots came).</summary>
+    internal static void RunToGo(HeadlessHost host, GameController game, List<CarControl> standIns)
+    {
+        if (!host.RunUntil(() => game.IsAtStartLine, 5))
+        {
+            throw new InvalidOperationException("the start line was never ready");
+        }
+
+        var rivals = game.botControl is { CurrentBots.Count: > 0 } ? null : AddStandIns(host, game, standIns);
+        game.StartRaceCoroutine();
+        host.RunFor(GameController.CountdownFrom + GameController.GoSeconds + 0.05);
+        foreach (var rival in rivals ?? [])
+        {
+            rival.StartRace(true);
+        }
+
+        game.CurrentCarControl!.SetForward(true);
+    }
+
     [Benchmark]
     public void RaceFrame() => _host.RunFrames(1);
 
     /// <summary>Three roster trucks on the bots' layers and drawing layers, loading their cargo with the countdown.</summary>
-    private List<CarControl> AddStandIns()
+    private static List<CarControl> AddStandIns(HeadlessHost host, GameController game, List<CarControl> standIns)
     {
-        foreach (var old in _standIns)
+        foreach (var old in standIns)
         {
             if (old)
             {
@@ -111,10 +121,10 @@ public class RaceFrameBenchmark
             }
         }
 
-        _standIns.Clear();
-        var road = _game.CurrentLevelInstance!;
+        standIns.Clear();
+        var road = game.CurrentLevelInstance!;
         var ids = new[] { "Gazel", "Hopper", "Meadow" };
-        _host.Build(() =>
+        host.Build(() =>
         {
             for (var i = 0; i < ids.Length; i++)
             {
@@ -124,15 +134,15 @@ public class RaceFrameBenchmark
                 var go = Roster.BuildTruck(model, entry, road.Transform, new Vector2(x, 0.15f), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
                 var car = TruckRig.Equip(go, model, entry, Layers.FirstBot + i);
                 car.IsPlayer = false;
-                _standIns.Add(car);
+                standIns.Add(car);
             }
         });
-        _host.RunFrames(1);
-        foreach (var car in _standIns)
+        host.RunFrames(1);
+        foreach (var car in standIns)
         {
             car.GetComponent<CargoStats>()!.StartCargoSpawn();
         }
 
-        return _standIns;
+        return standIns;
     }
 }

@@ -24,6 +24,12 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     /// <summary>Aether keeps scratch shapes in statics, so two worlds on two threads (parallel tests) must not step at once.</summary>
     internal static readonly Lock AetherGate = new();
 
+    /// <summary>Contacts made ahead, so a race whose contacts pass their earlier high never allocates one mid-frame.</summary>
+    internal const int PooledContacts = 1024;
+
+    /// <summary>Bodies the island arrays are made for ahead (a race has some 150).</summary>
+    internal const int PooledBodies = 512;
+
     private readonly LayerMatrix _layers = new();
 
     static PhysicsWorld2D()
@@ -148,9 +154,59 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
 
     private static World NewWorld(AVector2 gravity)
     {
-        var world = new World(gravity);
+        // Every world, the first and each restart alike, starts with the same warmed pool, so a race steps the
+        // same whichever world it runs in.
+        var broadPhase = new SwitchableBroadPhase();
+        var world = new World(broadPhase) { Gravity = gravity };
+        FillContactPool(world, broadPhase, PooledContacts, PooledBodies);
         world.ContactManager.PreSolve = DisableTriggerContact;
         return world;
+    }
+
+    /// <summary>
+    /// Aether keeps destroyed contacts for reuse but makes each new one past its high-water mark (264 B with its
+    /// edges), and grows its island and solver arrays to the most bodies and touching contacts seen. Both are
+    /// reached here, before anything else is in the world: touching contacts in a broad phase of their own (so the
+    /// world's tree is left as new), one solved step, and everything destroyed again, its contacts into the pool.
+    /// Nothing of it is left to act on a later step: warm starting scales only the impulses of contacts and joints
+    /// that were in the step before, and there are none.
+    /// </summary>
+    private static void FillContactPool(World world, SwitchableBroadPhase broadPhase, int contacts, int bodies)
+    {
+        var tree = broadPhase.Inner;
+        broadPhase.Inner = new DynamicTreeBroadPhase();
+        var made = new List<Body>(bodies);
+        try
+        {
+            var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            made.Add(ground);
+            for (var i = 0; i < contacts; i++)
+            {
+                ground.CreateCircle(0.5f, 1f, new AVector2(i * 0.01f, 0f));
+            }
+
+            var ball = world.CreateBody(new AVector2(contacts * 0.005f, 0f), 0f, BodyType.Dynamic);
+            made.Add(ball);
+            ball.CreateCircle(contacts * 0.01f, 1f);
+            while (made.Count < bodies)
+            {
+                made.Add(world.CreateBody(new AVector2(-1000f, 0f), 0f, BodyType.Static));
+            }
+
+            lock (AetherGate)
+            {
+                world.Step(1f / 60f);
+            }
+        }
+        finally
+        {
+            foreach (var body in made)
+            {
+                world.Remove(body);
+            }
+
+            broadPhase.Inner = tree;
+        }
     }
 
     private static void DisableTriggerContact(Contact contact, ref Manifold oldManifold)
@@ -166,5 +222,37 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         public void Step(float dt) => contacts.Deliver();
 
         public override string ToString() => "physics notifications";
+    }
+
+    /// <summary>The world's broad phase, passing every call on to a tree that can be swapped while the world is empty.</summary>
+    private sealed class SwitchableBroadPhase : IBroadPhase
+    {
+        public IBroadPhase Inner { get; set; } = new DynamicTreeBroadPhase();
+
+        public int ProxyCount => Inner.ProxyCount;
+
+        public void UpdatePairs(BroadphaseDelegate callback) => Inner.UpdatePairs(callback);
+
+        public bool TestOverlap(int proxyIdA, int proxyIdB) => Inner.TestOverlap(proxyIdA, proxyIdB);
+
+        public int AddProxy(ref AABB aabb) => Inner.AddProxy(ref aabb);
+
+        public void RemoveProxy(int proxyId) => Inner.RemoveProxy(proxyId);
+
+        public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement) => Inner.MoveProxy(proxyId, ref aabb, displacement);
+
+        public void SetProxy(int proxyId, ref FixtureProxy proxy) => Inner.SetProxy(proxyId, ref proxy);
+
+        public FixtureProxy GetProxy(int proxyId) => Inner.GetProxy(proxyId);
+
+        public void TouchProxy(int proxyId) => Inner.TouchProxy(proxyId);
+
+        public void GetFatAABB(int proxyId, out AABB aabb) => Inner.GetFatAABB(proxyId, out aabb);
+
+        public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => Inner.Query(callback, ref aabb);
+
+        public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => Inner.RayCast(callback, ref input);
+
+        public void ShiftOrigin(AVector2 newOrigin) => Inner.ShiftOrigin(newOrigin);
     }
 }

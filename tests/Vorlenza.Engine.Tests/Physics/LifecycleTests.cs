@@ -110,4 +110,21 @@ public sealed class LifecycleTests
         f.Seconds(1);
         Assert.True(piece.Position.Y < 1.3f);
     }
+
+    [Fact]
+    public void A_new_world_holds_nothing_of_the_contacts_made_ahead_for_it()
+    {
+        var f = new PhysicsFixture();
+        var aether = f.World.World;
+        Assert.Empty(aether.BodyList);
+        Assert.Equal(0, aether.ContactManager.ContactCount);
+        Assert.Equal(0, aether.ContactManager.BroadPhase.ProxyCount);
+
+        // Contacts taken from the pool touch and hold like new ones.
+        f.Ground();
+        var box = f.Box("box", new Vector2(0f, 2f));
+        f.Seconds(1);
+        Assert.InRange(box.Position.Y, 0.48f, 0.53f);
+        Assert.True(aether.ContactManager.ContactCount > 0);
+    }
 }

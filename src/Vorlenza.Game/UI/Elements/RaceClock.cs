@@ -25,6 +25,10 @@ public sealed class RaceClock : Component
     {
         _whole = whole;
         _fraction = fraction;
+
+        // Made now, while the screen is built, rather than in the frame of "GO!" (some 47 KB of strings).
+        _ = Whole.Value;
+        _ = Fraction.Value;
     }
 
     /// <summary>The time as the player reads it, e.g. "12.35".</summary>
