@@ -1,3 +1,4 @@
+using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
@@ -13,6 +14,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
+        AdsContent.Install(runtime);
         RoadContent.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
