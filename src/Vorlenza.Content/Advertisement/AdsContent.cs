@@ -1,15 +1,26 @@
 using Vorlenza.Content.Data;
+using Vorlenza.Content.UI;
+using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Services;
+using Vorlenza.Game.Advertisement;
 using Vorlenza.Game.Settings;
 
 namespace Vorlenza.Content.Advertisement;
 
 /// <summary>
 /// The rewarded videos' content: data/ads.json gives the free amounts, registered at "Settings/AdsSettings" and
-/// loaded into its instance by its load-time step, and the sponsor breaks' adverts.
+/// loaded into its instance by its load-time step, and the sponsor breaks' adverts. In the main scene it puts up
+/// the advertising controller, the game's own ad network with its break, and the garage's offers.
 /// </summary>
 public static class AdsContent
 {
+    /// <summary>The break's canvas is over every other: it covers the whole game while it plays.</summary>
+    public const int SponsorSortOrder = 100;
+
+    public const string SponsorGroupName = "Sponsor";
+
     private static readonly Lazy<AdsFile> Loaded = new(() => DataFile.Load("ads.json", ContentJson.Default.AdsFile));
 
     public static AdsFile File => Loaded.Value;
@@ -21,5 +32,31 @@ public static class AdsContent
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Resources.Register(AdsSettings.ResourcePath, Settings());
         runtime.Resources.AddInitializer(AdsSettings.Init);
+    }
+
+    /// <summary>
+    /// The main scene's advertising: the controller with its connecting pill and the free-currency offers on the
+    /// main menu, and, unless the host brought an ad service of its own, the local network playing sponsor breaks
+    /// through a group of its own in <paramref name="mixer"/>.
+    /// </summary>
+    public static Ads Build(Transform mainMenu, AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mainMenu);
+        ArgumentNullException.ThrowIfNull(mixer);
+        var services = OutsideServices.Of(mainMenu.GameObject.Runtime);
+        var connecting = new AdsConnectingLayout().Build(mainMenu);
+        new FreeCurrencyLayout().Build(mainMenu);
+        if (services.AdMediation is null)
+        {
+            var canvas = Ui.Canvas("SponsorCanvas", SponsorSortOrder);
+            var view = new SponsorBreakLayout().Build(canvas.Transform, mixer.AddGroup(SponsorGroupName));
+            var network = new GameObject("AdMediation").AddComponent<LocalAdMediation>();
+            network.Configure(view);
+            services.AdMediation = network;
+        }
+
+        var ads = new GameObject("Ads").AddComponent<Ads>();
+        ads.Configure(connecting.Root, connecting.Slider);
+        return ads;
     }
 }

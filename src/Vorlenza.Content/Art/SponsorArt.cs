@@ -174,6 +174,17 @@ internal static class SponsorArt
         return new Sprite("shield", size, size, art);
     });
 
+    /// <summary>A three-quarter ring that turns while the sponsors are reached.</summary>
+    public static Sprite Spinner(int size) => Cached("spinner:" + size, () =>
+    {
+        var c = size / 2f;
+        var w = size * 0.14f;
+        var art = new VectorArt()
+            .StrokeArc(Palette.Cream.WithAlpha(0.25f), w, c, c, c - w, 0, 360)
+            .StrokeArc(UiArt.Accent, w, c, c, c - w, -90, 180);
+        return new Sprite("spinner", size, size, art);
+    });
+
     private enum Shape
     {
         Rolling,

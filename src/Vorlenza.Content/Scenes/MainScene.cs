@@ -40,7 +40,8 @@ public static class MainScene
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
-        Audio.AudioRig.Build();
+        var audio = Audio.AudioRig.Build();
+        Advertisement.AdsContent.Build(shell.MainMenu.Transform, audio.Mixer);
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game.start = shell.Start;

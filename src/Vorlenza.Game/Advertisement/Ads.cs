@@ -105,6 +105,12 @@ public sealed class Ads : Component
 
     protected override void OnStart()
     {
+        // A second controller is on its way out (its destruction waits for the end of the frame): it starts nothing.
+        if (Instance != this)
+        {
+            return;
+        }
+
         if (_loadingPanel != null)
         {
             _loadingPanel.SetActive(true);

@@ -137,8 +137,11 @@ public sealed class LocalAdMediation : Component, IAdMediationService
 
     protected override void OnCreate()
     {
+        // The network and its break outlive scene loads, as the advertising controller does.
+        Runtime.Scenes.DontDestroyOnLoad(GameObject);
         if (_break != null)
         {
+            Runtime.Scenes.DontDestroyOnLoad(_break.GameObject);
             _break.Clicked += OnBreakClicked;
         }
     }
