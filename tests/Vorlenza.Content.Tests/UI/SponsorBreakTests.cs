@@ -1,0 +1,110 @@
+using System.Numerics;
+using Vorlenza.Content.Advertisement;
+using Vorlenza.Content.Art.Trucks;
+using Vorlenza.Content.Roads;
+using Vorlenza.Content.UI.Screen;
+using Vorlenza.Engine;
+using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Services;
+using Vorlenza.Engine.UI;
+using Vorlenza.Game.Advertisement;
+using Vorlenza.Game.Settings;
+using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Windows;
+using GameController = Vorlenza.Game.Core.Game;
+
+namespace Vorlenza.Content.Tests.UI;
+
+/// <summary>Rewarded videos in the real main scene: the consent question, the garage's offers and the sponsor break.</summary>
+public sealed class SponsorBreakTests
+{
+    private static HeadlessHost Garage(ServicesConfig config)
+    {
+        var host = new HeadlessHost();
+        HeadlessServices.Install(host.Runtime, config);
+        GameContent.Install(host.Runtime);
+        host.Start(GameContent.FirstScene);
+        Assert.True(host.RunUntil(() => GameController.Instance?.CurrentCar is not null, 10));
+        return host;
+    }
+
+    /// <summary>Presses and lets go at the centre of a widget, as the player's pointer would.</summary>
+    private static void Click(HeadlessHost host, Component widget)
+    {
+        var render = host.Runtime.Render;
+        var c = widget.GetComponent<RectTransform>()!.CanvasRect.Center;
+        host.Input.PointerDown(new Vector2(c.X * render.CanvasScale, render.ScreenSize.Y - c.Y * render.CanvasScale));
+        host.RunFrames(2);
+        host.Input.PointerUp();
+        host.RunFrames(2);
+    }
+
+    private static T Only<T>(GameObject root)
+        where T : class => root.GetComponentsInChildren<T>(includeInactive: true).Single();
+
+    [Fact]
+    public void The_shipped_adverts_name_roster_trucks_on_known_grounds_and_the_free_amounts_are_loaded_at_start()
+    {
+        var file = AdsContent.File;
+        Assert.Equal((1000, 100), (file.FreeSilverAmount, file.FreeGoldAmount));
+        Assert.Equal(TruckArt.TruckIds.Order(), file.Adverts.Select(a => a.Truck).Distinct().Order());
+        Assert.All(file.Adverts, a => Assert.Contains(a.Ground, GroundKinds.All.Select(k => k.Tag)));
+        Assert.All(file.Adverts, a => Assert.False(string.IsNullOrWhiteSpace(a.Slogan)));
+
+        var host = new HeadlessHost();
+        GameContent.Install(host.Runtime);
+        host.Runtime.RunLoadInitializers();
+        Assert.Equal((1000, 100), (AdsSettings.Instance!.FreeSilverAmount, AdsSettings.Instance.FreeGoldAmount));
+    }
+
+    [Fact]
+    public void A_first_start_asks_for_consent_once_the_sponsors_answer_and_the_answer_is_kept()
+    {
+        var host = Garage(ServicesConfig.Defaults with { LoadDelaySeconds = 1f });
+        var canvas = InterfaceController.Instance!.Transform.Parent!.GameObject;
+        var consent = Only<UIWindowGDPR>(canvas);
+        var connecting = canvas.Transform.Find("MainMenu/" + AdsConnectingLayout.ObjectName)!.GameObject;
+        Assert.True(connecting.ActiveSelf);
+        Assert.False(consent.IsVisible);
+
+        Assert.True(host.RunUntil(() => consent.IsVisible, 2));
+        Assert.False(connecting.ActiveSelf);
+        Click(host, consent.Transform.Find("Card/Yes")!.GameObject.GetComponent<Button>()!);
+
+        Assert.False(consent.IsVisible);
+        Assert.Equal(1, host.Prefs.GetInt("GDPR", -1));
+        Assert.Equal(true, ((LocalAdMediation)OutsideServices.Of(host.Runtime).AdMediation!).HasUserConsent);
+    }
+
+    [Fact]
+    public void The_free_silver_offer_plays_a_break_over_the_whole_garage_and_pays_1000_when_watched()
+    {
+        var host = Garage(ServicesConfig.Defaults with { LoadDelaySeconds = 0.5f, BreakSeconds = 4f, ConsentDialog = ConsentDialogState.DoesNotApply });
+        var canvas = InterfaceController.Instance!.Transform.Parent!.GameObject;
+        Only<UIWindowDailyBonus>(canvas).Transform.Find("Card/Claim")!.GameObject.GetComponent<Button>()!.Press();
+        var offer = canvas.Transform.Find("MainMenu/FreeCurrency/FreeSilver")!.GameObject.GetComponent<ButtonAdsReward>()!;
+        var money = canvas.Transform.Find("Captions/Money/caption")!.GameObject.GetComponent<Text>()!;
+        var start = GameController.Instance!.start!;
+        var levels = Only<UIWindowSelectLevel>(canvas);
+        Assert.True(host.RunUntil(() => Ads.Instance!.IsRewardedAdReady, 3));
+
+        Click(host, offer);
+        var view = ((LocalAdMediation)OutsideServices.Of(host.Runtime).AdMediation!).Break!;
+        Assert.True(view.IsPlaying);
+
+        // The break takes every touch: the race button under it does nothing.
+        Click(host, start);
+        Assert.False(levels.IsVisible);
+
+        host.RunFor(4 + SponsorBreak.EndCardSeconds + 0.1);
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.Equal("1000", money.Value);
+        Assert.Equal(1000, host.Prefs.GetInt("money"));
+        Assert.True(host.RunUntil(() => Ads.Instance!.IsRewardedAdReady, 2)); // the next one is on its way
+
+        // With the break gone, the same click reaches the race button.
+        Click(host, start);
+        Assert.True(levels.IsVisible);
+    }
+}
