@@ -17,7 +17,7 @@ public sealed class DailyAndSettingsTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var profile = Path.Combine(_dir, "profile.db");
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR" };
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR", [ConsentAtOnce.Key] = ConsentAtOnce.Value };
         var claim = At(960, 241);
         var settings = At(1820, 984);
         var fps30 = At(995, 770);
@@ -29,6 +29,7 @@ public sealed class DailyAndSettingsTests : IDisposable
         using (var game = GameProcess.Start(_dir, env, "--profile", profile))
         {
             var window = Garage(game);
+            AnswerConsent(window);
             offeredInk = GoldInk(Shot(game, window, 1));
             claimDay = DateTime.Now.Date;
             Click(window, claim);
@@ -52,7 +53,7 @@ public sealed class DailyAndSettingsTests : IDisposable
 
         using (var prefs = SqlitePrefsStore.Open(profile))
         {
-            Assert.Equal((10, 1, 30, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music")));
+            Assert.Equal((10, 1, 30, 1, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music"), prefs.GetInt("GDPR")));
 
             // The reminder waits in the profile for 21:00 tomorrow, in the session's language.
             using var reminders = JsonDocument.Parse(prefs.GetString(ReminderScheduler.PrefsKey));

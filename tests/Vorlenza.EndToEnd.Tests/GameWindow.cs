@@ -15,6 +15,21 @@ internal static class GameWindow
         return window;
     }
 
+    /// <summary>
+    /// With the sponsors answering at once, a first start asks for data consent as soon as the garage is up; the
+    /// services setting for it goes into a test's environment.
+    /// </summary>
+    public static readonly KeyValuePair<string, string> ConsentAtOnce = new("VORLENZA_ADS_LOAD_DELAY_SECONDS", "0");
+
+    /// <summary>The consent window's yes button.</summary>
+    public static (int X, int Y) ConsentYes => At(1220, 355);
+
+    /// <summary>A point of the yes button's green plate clear of its label.</summary>
+    public static (int X, int Y) ConsentYesPlate => At(1020, 380);
+
+    /// <summary>A first start asks for consent over the daily bonus: the player answers it first.</summary>
+    public static void AnswerConsent(string window) => Click(window, ConsentYes);
+
     /// <summary>A reference-canvas point (1920×1080, y up) in the 1280×720 window (y down).</summary>
     public static (int X, int Y) At(float x, float y) => ((int)(x * 2 / 3), (int)(720 - y * 2 / 3));
 

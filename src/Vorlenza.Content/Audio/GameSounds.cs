@@ -15,6 +15,7 @@ public static class GameSounds
 
         yield return SynthClips.CountdownBeep();
         yield return SynthClips.GoTone();
+        yield return SponsorJingle.Clip();
         foreach (var track in MusicLibrary.Tracks())
         {
             yield return track;
