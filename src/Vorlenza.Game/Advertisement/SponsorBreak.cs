@@ -203,7 +203,11 @@ public sealed class SponsorBreak : Component
         ShowClock();
     }
 
-    private static Vector2 Anchored(Transform t) => t.GameObject.GetComponent<RectTransform>() is { } rt ? rt.AnchoredPosition : Vector2.Zero;
+    private static Vector2 Anchored(Transform t)
+    {
+        var rt = t.GameObject.GetComponent<RectTransform>();
+        return rt != null ? rt.AnchoredPosition : Vector2.Zero;
+    }
 
     private static void Place(Transform t, Vector2 at)
     {

@@ -25,7 +25,7 @@ public sealed class SponsorBreakTests
         HeadlessServices.Install(host.Runtime, config);
         GameContent.Install(host.Runtime);
         host.Start(GameContent.FirstScene);
-        Assert.True(host.RunUntil(() => GameController.Instance?.CurrentCar is not null, 10));
+        Assert.True(host.RunUntil(() => GameController.Instance != null && GameController.Instance.CurrentCar != null, 10));
         return host;
     }
 
