@@ -39,6 +39,7 @@ run_suite() {
 run_suite Vorlenza.Engine.Tests
 run_suite Vorlenza.Game.Tests
 run_suite Vorlenza.Content.Tests
+run_suite Vorlenza.Architecture.Tests
 run_suite Vorlenza.EndToEnd.Tests xvfb-run -a -s "-screen 0 1280x720x24"
 
 passed=0; failed=0

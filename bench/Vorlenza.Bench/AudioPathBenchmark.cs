@@ -44,7 +44,7 @@ public class AudioPathBenchmark
         prefs.SetInt(User.SettingsMusicPrefsKey, 1);
         prefs.SetInt(User.SettingsSoundPrefsKey, 1);
         _host = new HeadlessHost(prefs: prefs);
-        AudioSystem.Install(_host.Runtime, new HeadlessAudioBackend(_host.Clock));
+        AudioSystem.Of(_host.Runtime).Backend = new HeadlessAudioBackend(_host.Clock);
         AudioRig.Parts rig = null!;
         _host.Build(() => rig = AudioRig.Build());
         _host.RunFrames(2);
@@ -64,7 +64,7 @@ public class AudioPathBenchmark
         });
 
         _host.RunFrames(10);
-        var voices = AudioSystem.For(_host.Runtime).VoiceCount;
+        var voices = AudioSystem.Of(_host.Runtime).VoiceCount;
         if (voices != 17)
         {
             throw new InvalidOperationException($"The mixing frame should have the music and 16 sounds playing, and has {voices} voices.");

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Vorlenza.Content;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Bench;
 

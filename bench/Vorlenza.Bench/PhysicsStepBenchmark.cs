@@ -135,7 +135,7 @@ public sealed class TruckConvoy
     {
         var host = new HeadlessHost(frameSeconds: Step);
         host.Runtime.Time.FixedDeltaTime = Step;
-        var world = PhysicsWorld2D.Install(host.Runtime);
+        var world = PhysicsWorld2D.Of(host.Runtime);
         for (var a = FirstLayer; a < FirstLayer + Trucks; a++)
         {
             for (var b = FirstLayer; b < FirstLayer + Trucks; b++)

@@ -21,7 +21,6 @@ public class ScriptedTruckPhysicsStepBenchmark
     public void Setup()
     {
         _host = new HeadlessHost(frameSeconds: 0.02f);
-        PhysicsWorld2D.Install(_host.Runtime);
         _host.Build(() =>
         {
             var road = new GameObject(_host.Runtime, "road");
@@ -137,7 +136,7 @@ public class ScriptedTruckPhysicsStepBenchmark
         }
     }
 
-    private sealed class GroundProbe : Component
+    private sealed class GroundProbe : Component, IContactStayHandler, IContactExitHandler
     {
         private readonly List<ContactPoint2D> _contacts = new(8);
         private CircleCollider2D _circle = null!;
@@ -146,7 +145,7 @@ public class ScriptedTruckPhysicsStepBenchmark
 
         protected override void OnCreate() => _circle = GetComponent<CircleCollider2D>()!;
 
-        protected override void OnContactStay(Collision2D collision)
+        public void OnContactStay(Collision2D collision)
         {
             if (_circle.GetContacts(default, _contacts) > 0)
             {
@@ -154,12 +153,12 @@ public class ScriptedTruckPhysicsStepBenchmark
             }
         }
 
-        protected override void OnContactExit(Collision2D collision) => Ground = false;
+        public void OnContactExit(Collision2D collision) => Ground = false;
     }
 
-    private sealed class CargoPiece : Component
+    private sealed class CargoPiece : Component, ITriggerExitHandler
     {
-        protected override void OnTriggerExit(Collider2D other)
+        public void OnTriggerExit(Collider2D other)
         {
             if (other.CompareTag("Player"))
             {

@@ -27,8 +27,8 @@ public class ServicesFrameBenchmark
         _log = new ServiceEventLog(_dir, new AnalyticsSettings { FlushIntervalSeconds = 1e9f }, _host.Clock, _ => { });
         _reminders = new ReminderScheduler(_host.Prefs, _host.Clock, new Nowhere());
         _reminders.Schedule(TimeSpan.FromDays(3650), "Vorlenza", "You forgot to unlock the reward!", new Color(1f, 0.3f, 0.15f), NotificationIcons.Bell);
-        _host.Runtime.AddFrameSystem(_log);
-        _host.Runtime.AddFrameSystem(_reminders);
+        HostSystems.Of(_host.Runtime).Add(_log);
+        HostSystems.Of(_host.Runtime).Add(_reminders);
         _host.RunFrames(100);
     }
 

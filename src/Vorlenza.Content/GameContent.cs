@@ -1,4 +1,6 @@
 using Vorlenza.Content.Advertisement;
+using Vorlenza.Content.Garage;
+using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
@@ -16,6 +18,8 @@ public static class GameContent
         Layers.Apply(runtime);
         AdsContent.Install(runtime);
         RoadContent.Install(runtime);
+        GarageAssets.Install(runtime);
+        Locales.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());
         runtime.Scenes.Register(MainScene.Definition());
     }

@@ -45,7 +45,7 @@ public static class Layers
 
     public static void Apply(GameRuntime runtime)
     {
-        var world = PhysicsWorld2D.Install(runtime);
+        var world = PhysicsWorld2D.Of(runtime);
         for (var a = FirstBot; a <= Player; a++)
         {
             for (var b = FirstBot; b <= Player; b++)

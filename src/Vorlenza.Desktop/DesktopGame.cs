@@ -3,9 +3,10 @@ using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Content.Dev;
 using Vorlenza.Engine;
-using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Diagnostics;
+using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Platform;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 
 namespace Vorlenza.Desktop;
@@ -14,7 +15,6 @@ namespace Vorlenza.Desktop;
 internal static class DesktopGame
 {
     public const string Title = "Vorlenza";
-    private const double NoticeSeconds = 12;
 
     public static int Run(DesktopOptions options)
     {
@@ -79,101 +79,20 @@ internal static class DesktopGame
 
     private static int RunWindow(DesktopOptions options, SqlitePrefsStore prefs)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options))
         {
             Console.Error.WriteLine("Vorlenza: the display could not open a window; check DISPLAY or run under xvfb-run -a ./run.sh");
             return 2;
         }
 
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        var audioReady = false;
-        if (SoundOutputLikely())
-        {
-            Raylib.InitAudioDevice();
-            audioReady = Raylib.IsAudioDeviceReady();
-        }
-
+        var audioReady = OpenAudioDevice();
         var renderer = new RaylibRenderBackend();
         renderer.LoadFonts();
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
         {
-            // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
-            var capturing = options.ScreenshotPath is not null;
-            var manual = capturing ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
-            IClock clock = manual is not null ? manual : new SystemClock();
-            var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
-            var stats = options.FrameStats ? new FrameStats() : null;
-            var runtime = new GameRuntime(clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
-            runtime.Render.Backend = renderer;
-            Log.Of(runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
-            using var services = Notifications.DesktopServices.Install(runtime, CrashReporter.StateDirectory());
-            if (audio is not null)
-            {
-                AudioSystem.Install(runtime, audio);
-            }
-
-            platform.TargetFrameRate = 60;
-            var noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
-            renderer.Notice = prefs.OpenReport.PlayerMessage;
-
-            GameContent.Install(runtime);
-            // One line per scene change: players see the game is alive, tests know when the garage is up.
-            runtime.Scenes.SceneActivated += scene =>
-            {
-                Console.WriteLine($"Vorlenza: {scene.Name} ready");
-                stats?.Restart(scene.Name);
-            };
-            if (options.DriveRoad is { } road)
-            {
-                TestDrive.Install(runtime, road);
-            }
-
-            runtime.RunLoadInitializers();
-            runtime.Scenes.LoadScene(options.Scene is { } piece ? Showcase.Install(runtime, piece) : GameContent.FirstScene);
-
-            var frame = 0;
-            while (!Raylib.WindowShouldClose())
-            {
-                HandleFullscreenKeys();
-                manual?.Advance(1.0 / 60.0);
-                runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (renderer.Notice is not null && clock.RealTimeSinceStartup > noticeUntil)
-                {
-                    renderer.Notice = null;
-                }
-
-                // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
-                var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
-                stats?.BeginFrame();
-                Raylib.BeginDrawing();
-                runtime.Frame();
-                Raylib.EndDrawing();
-                stats?.EndFrame();
-                frame++;
-                if (takePicture)
-                {
-                    SaveScreenshot(ScreenshotFolder.NextPath(clock.LocalNow()));
-                }
-
-                if (capturing && frame >= options.ScreenshotFrame)
-                {
-                    stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    return SaveScreenshot(options.ScreenshotPath!);
-                }
-            }
-
-            stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return 0;
+            using var loop = new WindowLoop(options, prefs, renderer, audio);
+            return loop.Run();
         }
         finally
         {
@@ -187,6 +106,37 @@ internal static class DesktopGame
 
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool OpenWindow(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return true;
+    }
+
+    private static bool OpenAudioDevice()
+    {
+        if (!SoundOutputLikely())
+        {
+            return false;
+        }
+
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>
@@ -211,7 +161,7 @@ internal static class DesktopGame
         return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
-    private static void HandleFullscreenKeys()
+    internal static void HandleFullscreenKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
@@ -220,7 +170,7 @@ internal static class DesktopGame
         }
     }
 
-    private static int SaveScreenshot(string path)
+    internal static int SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -247,6 +197,118 @@ internal static class DesktopGame
         Console.WriteLine($"Screenshot written to {full}");
         return 0;
     }
+}
+
+/// <summary>
+/// The game running in the open window: its runtime and outside services, and one frame after another until the
+/// window closes. Disposing it writes what the services still hold.
+/// </summary>
+internal sealed class WindowLoop : IDisposable
+{
+    private const double NoticeSeconds = 12;
+
+    private readonly DesktopOptions _options;
+    private readonly RaylibRenderBackend _renderer;
+    private readonly ManualClock? _manual;
+    private readonly IClock _clock;
+    private readonly FrameStats? _stats;
+    private readonly GameRuntime _runtime;
+    private readonly Notifications.DesktopServices _services;
+    private readonly double _noticeUntil;
+    private int _frame;
+
+    public WindowLoop(DesktopOptions options, SqlitePrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio)
+    {
+        _options = options;
+        _renderer = renderer;
+
+        // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
+        _manual = options.ScreenshotPath is not null ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
+        _clock = _manual is not null ? _manual : new SystemClock();
+        var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
+        _stats = options.FrameStats ? new FrameStats() : null;
+        _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
+        EngineSystems.Register(_runtime, renderer, audio);
+        Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
+        _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
+        platform.TargetFrameRate = 60;
+        _noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
+        renderer.Notice = prefs.OpenReport.PlayerMessage;
+    }
+
+    private bool Capturing => _options.ScreenshotPath is not null;
+
+    public void Dispose() => _services.Dispose();
+
+    public int Run()
+    {
+        InstallContent();
+        while (!Raylib.WindowShouldClose())
+        {
+            BeforeFrame();
+
+            // Key edges are read here: the poll inside EndDrawing starts the next frame's input.
+            var takePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
+            DrawFrame();
+            if (takePicture)
+            {
+                DesktopGame.SaveScreenshot(ScreenshotFolder.NextPath(_clock.LocalNow()));
+            }
+
+            if (Capturing && _frame >= _options.ScreenshotFrame)
+            {
+                ReportStats();
+                return DesktopGame.SaveScreenshot(_options.ScreenshotPath!);
+            }
+        }
+
+        ReportStats();
+        return 0;
+    }
+
+    private void InstallContent()
+    {
+        GameContent.Install(_runtime);
+
+        // One line per scene change: players see the game is alive, tests know when the garage is up.
+        _runtime.Scenes.SceneActivated += scene =>
+        {
+            Console.WriteLine($"Vorlenza: {scene.Name} ready");
+            _stats?.Restart(scene.Name);
+        };
+        if (_options.DriveRoad is { } road)
+        {
+            TestDrive.Install(_runtime, road);
+        }
+
+        _runtime.RunLoadInitializers();
+        _runtime.Scenes.LoadScene(_options.Scene is { } piece ? Showcase.Install(_runtime, piece) : GameContent.FirstScene);
+    }
+
+    /// <summary>What the window changes before the engine's frame: fullscreen, time of a capture run, size, the notice.</summary>
+    private void BeforeFrame()
+    {
+        DesktopGame.HandleFullscreenKeys();
+        _manual?.Advance(1.0 / 60.0);
+        _runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_renderer.Notice is not null && _clock.RealTimeSinceStartup > _noticeUntil)
+        {
+            _renderer.Notice = null;
+        }
+    }
+
+    /// <summary>The engine's frame inside the window's drawing: the render stage draws through the backend.</summary>
+    private void DrawFrame()
+    {
+        _stats?.BeginFrame();
+        Raylib.BeginDrawing();
+        _runtime.Frame();
+        Raylib.EndDrawing();
+        _stats?.EndFrame();
+        _frame++;
+    }
+
+    private void ReportStats() => _stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }
 
 /// <summary>Desktop services whose frame-rate target drives the window's frame limiter.</summary>

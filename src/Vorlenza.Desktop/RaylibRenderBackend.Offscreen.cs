@@ -63,10 +63,16 @@ internal sealed partial class RaylibRenderBackend
             SetUniform(_offsLoc, Global(list, _offsId, 0f));
             Raylib.BeginBlendMode(BlendMode.Alpha);
             var ppu = h / (2f * pass.OrthoSize);
-            var commands = list.Commands;
-            for (var i = 0; i < commands.Length; i++)
+            var items = list.Items;
+            var sprites = list.Sprites;
+            for (var i = 0; i < items.Length; i++)
             {
-                ref readonly var c = ref commands[i];
+                if (items[i].Kind != DrawKind.Sprite)
+                {
+                    continue;
+                }
+
+                ref readonly var c = ref sprites[items[i].Index];
                 if (pass.Takes(c) && c.Sprite is { } sprite)
                 {
                     DrawSilhouette(c, sprite, pass.Center, ppu, w, h);
@@ -82,7 +88,7 @@ internal sealed partial class RaylibRenderBackend
         _blend = BlendMode.Alpha;
     }
 
-    private void DrawSilhouette(in DrawCommand c, Sprite sprite, Vector2 center, float ppu, int w, int h)
+    private void DrawSilhouette(in SpriteCommand c, Sprite sprite, Vector2 center, float ppu, int w, int h)
     {
         WorldQuad.LocalCorners(sprite, out var bl, out var br, out var tr, out var tl);
         var m = c.Transform;

@@ -75,28 +75,29 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         _blend = BlendMode.Alpha;
         Raylib.BeginBlendMode(_blend);
-        var commands = list.Commands;
+        var items = list.Items;
         var vertices = list.Vertices;
-        for (var i = 0; i < commands.Length; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            ref readonly var c = ref commands[i];
-            switch (c.Kind)
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
             {
                 case DrawKind.Mesh:
-                    DrawMesh(list, c, vertices.Slice(c.VertexStart, c.VertexCount));
+                    ref readonly var mesh = ref list.Meshes[item.Index];
+                    DrawMesh(list, item.Space, mesh, vertices.Slice(mesh.VertexStart, mesh.VertexCount));
                     break;
                 case DrawKind.Text:
                     SetBlend(BlendMode.Alpha);
-                    DrawText(list, c);
+                    DrawText(list, list.Texts[item.Index]);
                     break;
                 case DrawKind.ClipBegin:
-                    PushClip(list, c.Rect);
+                    PushClip(list, list.Clips[item.Index].Rect);
                     break;
                 case DrawKind.ClipEnd:
                     PopClip(list);
                     break;
                 case DrawKind.Sprite:
-                    DrawSpriteQuad(list, c);
+                    DrawSpriteQuad(list, list.Sprites[item.Index]);
                     break;
             }
         }
@@ -202,11 +203,11 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Color4ub((byte)((r * a + 127) / 255), (byte)((g * a + 127) / 255), (byte)((b * a + 127) / 255), a);
     }
 
-    private void DrawMesh(DrawList list, in DrawCommand c, ReadOnlySpan<UIVertex> verts)
+    private void DrawMesh(DrawList list, DrawSpace space, in MeshCommand c, ReadOnlySpan<UIVertex> verts)
     {
         var textured = c.Sprite is not null;
         SetBlend(textured ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
-        var world = c.Space == DrawSpace.World;
+        var world = space == DrawSpace.World;
         BeginTextured(DrawMode.Triangles, textured ? TextureFor(c.Sprite!).Id : Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < verts.Length; i += 3)
         {
@@ -234,7 +235,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawSpriteQuad(DrawList list, in DrawCommand c)
+    private void DrawSpriteQuad(DrawList list, in SpriteCommand c)
     {
         var sprite = c.Sprite;
         if (sprite is null)
@@ -246,21 +247,10 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         SetBlend(BlendMode.AlphaPremultiply);
         WorldQuad.LocalCorners(sprite, out var bl, out var br, out var tr, out var tl);
         var m = c.Transform;
-        Vector2 pbl, pbr, ptr, ptl;
-        if (c.Space == DrawSpace.World)
-        {
-            pbl = list.WorldToScreen(Vector2.Transform(bl, m));
-            pbr = list.WorldToScreen(Vector2.Transform(br, m));
-            ptr = list.WorldToScreen(Vector2.Transform(tr, m));
-            ptl = list.WorldToScreen(Vector2.Transform(tl, m));
-        }
-        else
-        {
-            pbl = list.CanvasToScreen(Vector2.Transform(bl, m));
-            pbr = list.CanvasToScreen(Vector2.Transform(br, m));
-            ptr = list.CanvasToScreen(Vector2.Transform(tr, m));
-            ptl = list.CanvasToScreen(Vector2.Transform(tl, m));
-        }
+        var pbl = list.WorldToScreen(Vector2.Transform(bl, m));
+        var pbr = list.WorldToScreen(Vector2.Transform(br, m));
+        var ptr = list.WorldToScreen(Vector2.Transform(tr, m));
+        var ptl = list.WorldToScreen(Vector2.Transform(tl, m));
 
         var u0 = c.FlipX ? 1f : 0f;
         var u1 = 1f - u0;
@@ -281,7 +271,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.End();
     }
 
-    private unsafe void DrawText(DrawList list, in DrawCommand c)
+    private unsafe void DrawText(DrawList list, in TextCommand c)
     {
         if (string.IsNullOrEmpty(c.Text))
         {
@@ -339,7 +329,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     /// colours interpolated at its middle within the text's box.
     /// </summary>
     private static void DrawGradientLine(
-        Font font, TextLayout layout, TextLine line, Vector2 pos, float size, in DrawCommand c, Vector2 boxMin, float boxW, float boxH)
+        Font font, TextLayout layout, TextLine line, Vector2 pos, float size, in TextCommand c, Vector2 boxMin, float boxW, float boxH)
     {
         var codepoints = layout.Codepoints;
         var glyphX = layout.GlyphX;
@@ -360,7 +350,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>The corner colours blended at (u, v) in the box: u from left to right, v from top to bottom.</summary>
-    private static RColor Bilinear(in DrawCommand c, float u, float v)
+    private static RColor Bilinear(in TextCommand c, float u, float v)
     {
         var tl = (1 - u) * (1 - v);
         var tr = u * (1 - v);

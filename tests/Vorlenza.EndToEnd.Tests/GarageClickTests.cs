@@ -18,9 +18,10 @@ public sealed class GarageClickTests : IDisposable
         var window = Garage(game);
 
         var upgrades = At(40 + 244 + 110, 40 + 105);
-        var header = At(690, 900); // on the title plate, left of its text
+        var header = At(690, 900); // on the daily bonus's title plate, left of its text
+        var plate = At(650, 872); // on the upgrades panel's truck title, right of the truck state panel's
         var claim = At(960, 241);
-        var close = At(1604, 914);
+        var close = At(1820, 984); // a garage panel's close button takes the settings button's corner
 
         // A fresh profile asks for consent over the daily bonus, which closes only by claiming.
         AnswerConsent(window);
@@ -34,9 +35,10 @@ public sealed class GarageClickTests : IDisposable
 
         Assert.True(IsOrange(daily.Pixel(header.X, header.Y)), "the daily bonus window did not open on a fresh profile");
         Assert.False(IsOrange(before.Pixel(header.X, header.Y)), "claiming did not close it");
-        Assert.True(IsOrange(open.Pixel(header.X, header.Y)), $"no panel header after the click: {open.Pixel(header.X, header.Y)}");
+        Assert.False(IsOrange(before.Pixel(plate.X, plate.Y)), "the garage itself shows orange where the panel's title goes");
+        Assert.True(IsOrange(open.Pixel(plate.X, plate.Y)), $"no panel title after the click: {open.Pixel(plate.X, plate.Y)}");
         Assert.NotEqual(before.Pixel(upgrades.X, upgrades.Y), open.Pixel(upgrades.X, upgrades.Y));
-        Assert.False(IsOrange(closed.Pixel(header.X, header.Y)), "the panel stayed open after its close button");
+        Assert.False(IsOrange(closed.Pixel(plate.X, plate.Y)), "the panel stayed open after its close button");
         Assert.Equal(before.Pixel(upgrades.X, upgrades.Y), closed.Pixel(upgrades.X, upgrades.Y));
     }
 }

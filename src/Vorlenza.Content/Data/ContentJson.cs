@@ -8,4 +8,7 @@ namespace Vorlenza.Content.Data;
 [JsonSerializable(typeof(AdsFile))]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(GaragePrices))]
+[JsonSerializable(typeof(ComponentCatalog))]
+[JsonSerializable(typeof(LocaleFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -19,4 +19,14 @@ internal static class DataFile
             ?? throw new InvalidOperationException($"{path} is not in the content assembly.");
         return JsonSerializer.Deserialize(stream, type) ?? throw new InvalidOperationException($"{path} is empty.");
     }
+
+    /// <summary>The names, for <see cref="Load"/>, of the data files in a folder of data/ ("locales" gives "locales/en.json", …), sorted.</summary>
+    public static IReadOnlyList<string> InFolder(string folder)
+    {
+        var prefix = "data/" + folder + "/";
+        return [.. typeof(DataFile).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+            .Select(n => n["data/".Length..])
+            .Order(StringComparer.Ordinal)];
+    }
 }

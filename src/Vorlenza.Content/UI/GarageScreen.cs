@@ -24,6 +24,7 @@ public static class GarageScreen
         // Race controls sit under every window, so pause, defeat and results cover them.
         var raceLayer = Ui.Node("RaceLayer", root);
         var windows = WindowSet.Build(Ui.Node("Windows", root).Transform);
+        UIWindowShopLayout.Bind(windows);
 
         var ui = new GameObject("InterfaceController", root).AddComponent<InterfaceController>();
         ui.Configure(new InterfaceController.Parts

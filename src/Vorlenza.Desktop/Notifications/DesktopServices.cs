@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Diagnostics;
+using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Services;
 
 namespace Vorlenza.Desktop.Notifications;
@@ -46,9 +47,10 @@ public sealed class DesktopServices : IDisposable
         var reminders = new ReminderScheduler(runtime.Prefs, runtime.Clock, presenter);
         new OutsideServices(config, new LocalAnalyticsService(events), new LocalSocialSdk(events), new LocalAttributionSdk(events), reminders)
             .InstallInto(runtime);
-        runtime.AddFrameSystem(events);
-        runtime.AddFrameSystem(reminders);
-        runtime.AddFrameSystem(presenter);
+        var host = HostSystems.Of(runtime);
+        host.Add(events);
+        host.Add(reminders);
+        host.Add(presenter);
         return new DesktopServices(events, presenter);
     }
 

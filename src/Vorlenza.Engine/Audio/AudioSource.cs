@@ -72,7 +72,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip; 0 when it is not playing. (Frame time stays on <see cref="Component.Runtime"/>.)</summary>
     public new float Time => _main is not null && System is { } s ? (float)s.PositionOf(_main) : 0f;
 
-    private AudioSystem? System => GameObjectOrNull is null ? null : Runtime.GetService<AudioSystem>();
+    private AudioSystem? System => ReferenceEquals(GameObjectOrNull, null) ? null : Runtime.GetService<AudioSystem>();
 
     /// <summary>Starts the main clip from its beginning; a source that is not active and enabled stays silent.</summary>
     public void Play()
@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var system = AudioSystem.For(Runtime);
+        var system = AudioSystem.Of(Runtime);
         if (_main is not null)
         {
             system.Stop(this, _main);
@@ -99,7 +99,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        AudioSystem.For(Runtime).Start(this, clip, loop: false, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
+        AudioSystem.Of(Runtime).Start(this, clip, loop: false, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
     }
 
     /// <summary>Stops the main clip and the one-shots.</summary>

@@ -8,41 +8,40 @@ public sealed class AudioSystem : IFrameSystem
 {
     private readonly List<Voice> _voices = new(32);
     private readonly Stack<Voice> _pool = new();
-    private bool _retired;
+    private IAudioBackend _backend;
 
-    private AudioSystem(IAudioBackend backend)
+    /// <summary>The audio of a runtime; the host registers it with the engine's systems.</summary>
+    internal AudioSystem(IAudioBackend backend)
     {
-        Backend = backend;
+        ArgumentNullException.ThrowIfNull(backend);
+        _backend = backend;
     }
 
-    public IAudioBackend Backend { get; }
+    /// <summary>Where the sound goes. Changing it silences every voice of the old output first.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _backend))
+            {
+                return;
+            }
+
+            StopAll();
+            _backend = value;
+        }
+    }
 
     /// <summary>Voices playing or paused.</summary>
     public int VoiceCount => _voices.Count;
 
-    /// <summary>Routes the runtime's sound to this output; a system installed before is silenced and retired.</summary>
-    public static AudioSystem Install(GameRuntime runtime, IAudioBackend backend)
+    /// <summary>The runtime's audio.</summary>
+    public static AudioSystem Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(backend);
-        var old = runtime.GetService<AudioSystem>();
-        if (old is not null)
-        {
-            old.StopAll();
-            old._retired = true;
-        }
-
-        var system = new AudioSystem(backend);
-        runtime.SetService(system);
-        runtime.AddFrameSystem(system);
-        return system;
-    }
-
-    /// <summary>The runtime's audio; with nothing installed, a silent output that keeps time.</summary>
-    public static AudioSystem For(GameRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetService<AudioSystem>() ?? Install(runtime, new HeadlessAudioBackend(runtime.Clock));
+        return runtime.Require<AudioSystem>();
     }
 
     public void StopAll()
@@ -55,11 +54,6 @@ public sealed class AudioSystem : IFrameSystem
 
     void IFrameSystem.Advance(float dt)
     {
-        if (_retired)
-        {
-            return;
-        }
-
         for (var i = 0; i < _voices.Count; i++)
         {
             Push(_voices[i], force: false);
@@ -76,13 +70,10 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    public override string ToString() => "audio";
+
     internal Voice? Start(AudioSource source, AudioClip clip, bool loop, float volumeScale)
     {
-        if (_retired)
-        {
-            return null;
-        }
-
         var handle = Backend.CreateVoice(clip, loop);
         if (handle <= 0)
         {

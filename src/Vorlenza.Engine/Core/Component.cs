@@ -1,6 +1,5 @@
 using System.Collections;
 using Vorlenza.Engine.Input;
-using Vorlenza.Engine.Physics;
 
 namespace Vorlenza.Engine;
 
@@ -9,7 +8,8 @@ namespace Vorlenza.Engine;
 /// the hierarchy (for objects built from a template or a scene, after the whole tree is built, so authored fields
 /// are set); <see cref="OnStart"/> before its first frame; then the per-step and per-frame hooks while the object is
 /// active and the component enabled. <see cref="OnShown"/> / <see cref="OnHidden"/> run on a real change only.
-/// The trigger and contact hooks run after the physics step that found them, for the components of both objects.
+/// Notifications of other systems (pointers, triggers, contacts) reach a component through the handler interfaces
+/// those systems declare.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -31,7 +31,8 @@ public abstract class Component : EngineObject
 
     internal int RoutineCount { get; set; }
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    /// <summary>The object the component is on; a component of a destroyed object still names it.</summary>
+    public GameObject GameObject => ReferenceEquals(_gameObject, null) ? throw new InvalidOperationException("The component is not attached.") : _gameObject;
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
@@ -61,7 +62,7 @@ public abstract class Component : EngineObject
             }
 
             _enabled = value;
-            if (_gameObject is { ActiveInHierarchy: true } && !IsDestroyed)
+            if (_gameObject != null && _gameObject.ActiveInHierarchy && !IsDestroyed)
             {
                 if (value)
                 {
@@ -75,7 +76,8 @@ public abstract class Component : EngineObject
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
+    // Read for every hook call: a destroyed object is never active, so the bare reference is enough here.
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && !ReferenceEquals(_gameObject, null) && _gameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
@@ -101,7 +103,7 @@ public abstract class Component : EngineObject
     /// <summary>Destroys a component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is not null && !component.IsDestroyed)
+        if (component != null)
         {
             component.Runtime.QueueDestroy(component);
         }
@@ -143,29 +145,6 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>A collider of this object and <paramref name="other"/> began to overlap, one of them a trigger.</summary>
-    protected virtual void OnTriggerEnter(Collider2D other)
-    {
-    }
-
-    /// <summary>A trigger overlap with <paramref name="other"/> ended (also when one side was removed).</summary>
-    protected virtual void OnTriggerExit(Collider2D other)
-    {
-    }
-
-    /// <summary>
-    /// Each physics step a solid collider of this object touches another, from the first step on. The collision
-    /// object is reused: read it during the call, do not keep it.
-    /// </summary>
-    protected virtual void OnContactStay(Collision2D collision)
-    {
-    }
-
-    /// <summary>A solid contact ended (also when one side was removed); no contact points remain.</summary>
-    protected virtual void OnContactExit(Collision2D collision)
-    {
-    }
-
     internal void Attach(GameObject go)
     {
         _gameObject = go;
@@ -188,14 +167,6 @@ public abstract class Component : EngineObject
 
     internal void InvokeDestroyed() => OnDestroyed();
 
-    internal void InvokeTriggerEnter(Collider2D other) => OnTriggerEnter(other);
-
-    internal void InvokeTriggerExit(Collider2D other) => OnTriggerExit(other);
-
-    internal void InvokeContactStay(Collision2D collision) => OnContactStay(collision);
-
-    internal void InvokeContactExit(Collision2D collision) => OnContactExit(collision);
-
     internal void MarkDestroyed() => IsDestroyed = true;
 }
 
@@ -206,10 +177,35 @@ internal enum HookFlags
     Update = 1,
     PhysicsStep = 2,
     LateUpdate = 4,
-    TriggerEnter = 8,
-    TriggerExit = 16,
-    ContactStay = 32,
-    ContactExit = 64,
+}
+
+/// <summary>One per-step or per-frame hook, as a type: the runtime's hook loop is compiled once per hook, with a direct call.</summary>
+internal interface IHook
+{
+    static abstract HookFlags Flag { get; }
+
+    static abstract void Invoke(Component c);
+}
+
+internal readonly struct UpdateHook : IHook
+{
+    public static HookFlags Flag => HookFlags.Update;
+
+    public static void Invoke(Component c) => c.InvokeUpdate();
+}
+
+internal readonly struct PhysicsStepHook : IHook
+{
+    public static HookFlags Flag => HookFlags.PhysicsStep;
+
+    public static void Invoke(Component c) => c.InvokePhysicsStep();
+}
+
+internal readonly struct LateUpdateHook : IHook
+{
+    public static HookFlags Flag => HookFlags.LateUpdate;
+
+    public static void Invoke(Component c) => c.InvokeLateUpdate();
 }
 
 internal static class HookFlagsCache
@@ -240,26 +236,6 @@ internal static class HookFlagsCache
             if (Overrides(type, "OnLateUpdate"))
             {
                 flags |= HookFlags.LateUpdate;
-            }
-
-            if (Overrides(type, "OnTriggerEnter"))
-            {
-                flags |= HookFlags.TriggerEnter;
-            }
-
-            if (Overrides(type, "OnTriggerExit"))
-            {
-                flags |= HookFlags.TriggerExit;
-            }
-
-            if (Overrides(type, "OnContactStay"))
-            {
-                flags |= HookFlags.ContactStay;
-            }
-
-            if (Overrides(type, "OnContactExit"))
-            {
-                flags |= HookFlags.ContactExit;
             }
 
             Cache[type] = flags;

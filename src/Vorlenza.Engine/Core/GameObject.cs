@@ -37,7 +37,7 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer, 0 to 31. The physics world refilters this object's colliders when it changes.</summary>
+    /// <summary>Physics layer, 0 to 31. A change is announced through <see cref="GameRuntime.LayerChanged"/>.</summary>
     public int Layer
     {
         get => _layer;
@@ -51,7 +51,7 @@ public sealed class GameObject : EngineObject
             }
 
             _layer = value;
-            Runtime.Physics?.ObjectLayerChanged(this);
+            Runtime.RaiseLayerChanged(this);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class GameObject : EngineObject
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.GameObjectOrNull is not null)
+        if (!ReferenceEquals(component.GameObjectOrNull, null))
         {
             throw new InvalidOperationException("The component already belongs to an object.");
         }
@@ -217,7 +217,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj is not null && !obj.IsDestroyed)
+        if (obj != null)
         {
             obj.Runtime.QueueDestroy(obj);
         }

@@ -1,28 +1,27 @@
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Platform;
-using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 
 namespace Vorlenza.Engine;
 
-/// <summary>The fixed-step simulation plugged into the frame: the physics world.</summary>
-public interface IPhysicsSystem
-{
-    void Step(float dt);
-
-    /// <summary>Delivers the trigger and contact events of the last step, after the world is unlocked.</summary>
-    void DeliverNotifications();
-
-    /// <summary>An object's physics layer changed; its colliders take the new layer's collisions.</summary>
-    void ObjectLayerChanged(GameObject obj)
-    {
-    }
-}
-
-/// <summary>Something advanced once a frame after routines resume: the tweens.</summary>
+/// <summary>One stage of the frame, run once a frame in the order the host registered the stages.</summary>
 public interface IFrameSystem
 {
     void Advance(float dt);
+}
+
+/// <summary>One stage of the fixed step, run every fixed step in the order the host registered the stages.</summary>
+public interface IFixedStepSystem
+{
+    void Step(float dt);
+}
+
+/// <summary>Told when a component is shown or hidden, before the component's own hook runs.</summary>
+public interface IComponentObserver
+{
+    void ComponentShown(Component component);
+
+    void ComponentHidden(Component component);
 }
 
 /// <summary>Everything one running game needs: its objects, scenes, clock, input, services and frame loop.</summary>
@@ -37,12 +36,12 @@ public sealed class GameRuntime
     private readonly List<Component> _startQueue = new(64);
     private readonly List<Component> _pendingCreate = new(256);
     private readonly List<EngineObject> _destroyQueue = new(64);
-    private readonly List<IFrameSystem> _frameSystems = new();
-    private readonly List<IFrameSystem> _inputSystems = new();
-    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IComponentObserver> _observers = new(2);
+    private IFrameSystem[] _systems = [];
+    private bool _systemsRegistered;
+    private object?[] _services = new object?[16];
     private int _constructionDepth;
     private bool _liveHasDestroyed;
-    private double _accumulator;
 
     public GameRuntime(IClock clock, IRandomService random, IPrefsStore prefs, IPlatformServices platform, IInputBackend? input = null)
     {
@@ -56,7 +55,6 @@ public sealed class GameRuntime
         Routines = new RoutineScheduler(this);
         Resources = new ResourceRegistry();
         Singletons = new SingletonRegistry();
-        Render = new RenderSystem(this);
         _current = this;
         Scenes = new SceneManager(this);
     }
@@ -88,9 +86,8 @@ public sealed class GameRuntime
 
     public SceneManager Scenes { get; }
 
-    public RenderSystem Render { get; }
-
-    public IPhysicsSystem? Physics { get; set; }
+    /// <summary>The stages of the frame, in their order; empty until the host registers them.</summary>
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
 
     /// <summary>Components that have been created and not destroyed, in creation order.</summary>
     public IReadOnlyList<Component> LiveComponents => _live;
@@ -100,18 +97,67 @@ public sealed class GameRuntime
     /// <summary>Makes this runtime the one objects created on this thread belong to.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Adds a system advanced after routines resume each frame (tweens).</summary>
-    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+    /// <summary>An object's layer changed; systems that filter by layer listen.</summary>
+    public event Action<GameObject>? LayerChanged;
 
-    /// <summary>Adds a system run right after input is polled each frame (interface pointer events).</summary>
-    public void AddInputSystem(IFrameSystem system) => _inputSystems.Add(system);
+    /// <summary>
+    /// Sets the frame's stages in their order. The host does this once, before the first frame, so the whole frame
+    /// order is written in one place and no system installs itself on first use.
+    /// </summary>
+    public void RegisterSystems(params IFrameSystem[] systems)
+    {
+        ArgumentNullException.ThrowIfNull(systems);
+        if (_systemsRegistered)
+        {
+            throw new InvalidOperationException("The engine's systems are registered once, by the host.");
+        }
 
-    /// <summary>Engine facilities that attach to a runtime (tweens, audio, physics, the interface's events).</summary>
+        foreach (var s in systems)
+        {
+            ArgumentNullException.ThrowIfNull(s, nameof(systems));
+        }
+
+        _systems = (IFrameSystem[])systems.Clone();
+        _systemsRegistered = true;
+    }
+
+    /// <summary>Puts another system in a registered one's place in the frame (a test probe).</summary>
+    public void ReplaceSystem(IFrameSystem registered, IFrameSystem replacement)
+    {
+        FixedStepLoop.Replace(_systems, registered, replacement);
+    }
+
+    /// <summary>Adds an observer of components being shown and hidden (the renderer tracks its drawables so).</summary>
+    public void AddComponentObserver(IComponentObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        _observers.Add(observer);
+    }
+
+    /// <summary>The runtime's facility of this type (physics world, renderer, tweens, audio, log, game services).</summary>
     public T? GetService<T>()
-        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        where T : class
+    {
+        var i = ServiceSlot<T>.Index;
+        return i < _services.Length ? (T?)_services[i] : null;
+    }
 
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class
+    {
+        var i = ServiceSlot<T>.Index;
+        if (i >= _services.Length)
+        {
+            Array.Resize(ref _services, Math.Max(i + 1, _services.Length * 2));
+        }
+
+        _services[i] = service;
+    }
+
+    /// <summary>The facility of this type; the host registers every engine facility before the first frame.</summary>
+    public T Require<T>()
+        where T : class => GetService<T>()
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} on this runtime: the host registers the engine's systems before the first frame.");
 
     /// <summary>Runs the load-time hooks of the resources; hosts call this before the first scene.</summary>
     public void RunLoadInitializers()
@@ -120,66 +166,17 @@ public sealed class GameRuntime
         Resources.RunInitializers(this);
     }
 
-    /// <summary>One frame, in the engine's fixed order.</summary>
+    /// <summary>One frame: the registered stages in their order.</summary>
     public void Frame()
     {
         MakeCurrent();
         Time.BeginFrame();
-        Input.Poll(InputBackend);
-        for (var i = 0; i < _inputSystems.Count; i++)
+        var dt = Time.DeltaTime;
+        var systems = _systems;
+        for (var i = 0; i < systems.Length; i++)
         {
-            _inputSystems[i].Advance(Time.DeltaTime);
+            systems[i].Advance(dt);
         }
-
-        Scenes.Tick();
-
-        _accumulator += Time.DeltaTime;
-        var steps = 0;
-        var fixedDt = Time.FixedDeltaTime;
-        while (_accumulator >= fixedDt - 1e-6 && steps < MaxFixedStepsPerFrame)
-        {
-            FixedStep(fixedDt);
-            _accumulator -= fixedDt;
-            steps++;
-        }
-
-        if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt)
-        {
-            // Past the step budget the simulation slows down rather than spiralling.
-            _accumulator = 0;
-        }
-
-        RunPendingStarts();
-
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if ((c.Hooks & HookFlags.Update) != 0 && c.Started && c.IsActiveAndEnabled)
-            {
-                c.InvokeUpdate();
-            }
-        }
-
-        Routines.ResumeFrameRoutines();
-        for (var i = 0; i < _frameSystems.Count; i++)
-        {
-            _frameSystems[i].Advance(Time.DeltaTime);
-        }
-
-        count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if ((c.Hooks & HookFlags.LateUpdate) != 0 && c.Started && c.IsActiveAndEnabled)
-            {
-                c.InvokeLateUpdate();
-            }
-        }
-
-        Render.RenderFrame();
-        Routines.ResumeEndOfFrameRoutines();
-        FlushDestroyQueue();
     }
 
     /// <summary>Creates an object tree from a template under the parent; its components are created once it is built.</summary>
@@ -286,7 +283,7 @@ public sealed class GameRuntime
         if (c.Enabled && !c.Shown && c.GameObject.ActiveInHierarchy)
         {
             c.Shown = true;
-            TrackDrawable(c, true);
+            NotifyShown(c);
             c.InvokeShown();
             QueueStart(c);
         }
@@ -302,26 +299,22 @@ public sealed class GameRuntime
         if (c.Shown)
         {
             c.Shown = false;
-            TrackDrawable(c, false);
+            for (var i = 0; i < _observers.Count; i++)
+            {
+                _observers[i].ComponentHidden(c);
+            }
+
             c.InvokeHidden();
         }
     }
 
-    /// <summary>World drawables are drawn exactly while shown; the runtime keeps the render list in step.</summary>
-    private void TrackDrawable(Component c, bool shown)
-    {
-        if (c is not IWorldDrawable d)
-        {
-            return;
-        }
+    internal void RaiseLayerChanged(GameObject obj) => LayerChanged?.Invoke(obj);
 
-        if (shown)
+    private void NotifyShown(Component c)
+    {
+        for (var i = 0; i < _observers.Count; i++)
         {
-            Render.AddWorld(d);
-        }
-        else
-        {
-            Render.RemoveWorld(d);
+            _observers[i].ComponentShown(c);
         }
     }
 
@@ -350,7 +343,7 @@ public sealed class GameRuntime
         if (!c.IsDestroyed && c.Enabled && !c.Shown && c.GameObject.ActiveInHierarchy)
         {
             c.Shown = true;
-            TrackDrawable(c, true);
+            NotifyShown(c);
             c.InvokeShown();
         }
 
@@ -369,7 +362,7 @@ public sealed class GameRuntime
         }
     }
 
-    private void RunPendingStarts()
+    internal void RunPendingStarts()
     {
         for (var i = 0; i < _startQueue.Count; i++)
         {
@@ -385,34 +378,23 @@ public sealed class GameRuntime
         _startQueue.Clear();
     }
 
-    private void FixedStep(float dt)
+    /// <summary>Runs one per-step or per-frame hook on every started, active component that overrides it.</summary>
+    internal void RunHook<THook>()
+        where THook : struct, IHook
     {
-        Time.InFixedStep = true;
-        try
+        var flag = THook.Flag;
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
         {
-            var count = _live.Count;
-            for (var i = 0; i < count; i++)
+            var c = _live[i];
+            if ((c.Hooks & flag) != 0 && c.Started && c.IsActiveAndEnabled)
             {
-                var c = _live[i];
-                if ((c.Hooks & HookFlags.PhysicsStep) != 0 && c.Started && c.IsActiveAndEnabled)
-                {
-                    c.InvokePhysicsStep();
-                }
+                THook.Invoke(c);
             }
-
-            if (Physics is not null)
-            {
-                Physics.Step(dt);
-                Physics.DeliverNotifications();
-            }
-        }
-        finally
-        {
-            Time.InFixedStep = false;
         }
     }
 
-    private void FlushDestroyQueue()
+    internal void FlushDestroyQueue()
     {
         if (_destroyQueue.Count > 0)
         {
@@ -431,4 +413,17 @@ public sealed class GameRuntime
             _live.RemoveAll(static c => c.IsDestroyed);
         }
     }
+}
+
+/// <summary>A small number per service type, so a runtime finds its services by array index.</summary>
+internal static class ServiceSlots
+{
+    private static int _count;
+
+    public static int Next() => Interlocked.Increment(ref _count) - 1;
+}
+
+internal static class ServiceSlot<T>
+{
+    public static readonly int Index = ServiceSlots.Next();
 }

@@ -174,7 +174,7 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (owner.IsDestroyed || owner.GameObjectOrNull is not { ActiveInHierarchy: true })
+        if (owner.IsDestroyed || owner.GameObjectOrNull == null || !owner.GameObjectOrNull.ActiveInHierarchy)
         {
             // An inactive object runs no routines; the routine ends before it starts.
             owner.RoutineCount++;

@@ -35,7 +35,7 @@ public sealed class Scene
         foreach (var root in _roots)
         {
             var found = FindIn(root.Transform, name);
-            if (found is not null)
+            if (found != null)
             {
                 return found;
             }
@@ -59,7 +59,7 @@ public sealed class Scene
         foreach (var c in t.Children)
         {
             var f = FindIn(c, name);
-            if (f is not null)
+            if (f != null)
             {
                 return f;
             }

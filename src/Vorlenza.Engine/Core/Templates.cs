@@ -78,7 +78,8 @@ public sealed class SingletonRegistry
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(instance);
-        if (Get<T>() is { } existing && !ReferenceEquals(existing, instance))
+        var existing = Get<T>();
+        if (existing != null && !ReferenceEquals(existing, instance))
         {
             return false;
         }

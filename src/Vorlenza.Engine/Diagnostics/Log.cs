@@ -9,7 +9,8 @@ public sealed class Log
     private const int Kept = 100;
     private readonly Queue<string> _errors = new();
 
-    private Log()
+    /// <summary>The log of a runtime; the host registers it with the engine's systems.</summary>
+    internal Log()
     {
     }
 
@@ -21,14 +22,7 @@ public sealed class Log
     public static Log Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var log = runtime.GetService<Log>();
-        if (log is null)
-        {
-            log = new Log();
-            runtime.SetService(log);
-        }
-
-        return log;
+        return runtime.Require<Log>();
     }
 
     /// <summary>Logs an error on the calling thread's runtime.</summary>

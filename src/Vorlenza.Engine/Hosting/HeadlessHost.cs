@@ -19,6 +19,7 @@ public sealed class HeadlessHost
         Prefs = prefs ?? new MemoryPrefsStore();
         FrameSeconds = frameSeconds;
         Runtime = new GameRuntime(Clock, new RandomService(seed), Prefs, Platform, Input);
+        EngineSystems.Register(Runtime);
         Services.HeadlessServices.Install(Runtime);
     }
 

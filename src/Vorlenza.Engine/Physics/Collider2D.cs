@@ -88,7 +88,7 @@ public abstract class Collider2D : PhysicsComponent
         set
         {
             _material = value;
-            PhysicsWorld2D.ApplySurface(this);
+            BodySync.ApplySurface(this);
         }
     }
 
@@ -99,7 +99,7 @@ public abstract class Collider2D : PhysicsComponent
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _friction = value;
-            PhysicsWorld2D.ApplySurface(this);
+            BodySync.ApplySurface(this);
         }
     }
 
@@ -109,7 +109,7 @@ public abstract class Collider2D : PhysicsComponent
         set
         {
             _bounciness = Math.Clamp(value, 0f, 1f);
-            PhysicsWorld2D.ApplySurface(this);
+            BodySync.ApplySurface(this);
         }
     }
 
@@ -118,7 +118,7 @@ public abstract class Collider2D : PhysicsComponent
     {
         get
         {
-            PhysicsWorld.Flush();
+            PhysicsWorld.Sync.Flush();
             return HostRigidbody;
         }
     }
@@ -128,7 +128,7 @@ public abstract class Collider2D : PhysicsComponent
     {
         get
         {
-            PhysicsWorld.Flush();
+            PhysicsWorld.Sync.Flush();
             return Fixtures.Count > 0;
         }
     }
@@ -141,7 +141,7 @@ public abstract class Collider2D : PhysicsComponent
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        return PhysicsWorld.AppendContacts(this, filter, results);
+        return PhysicsWorld.Queries.AppendContacts(this, filter, results);
     }
 
     /// <summary>All contact points, triggers included.</summary>
@@ -154,7 +154,7 @@ public abstract class Collider2D : PhysicsComponent
     public int OverlapCollider(ContactFilter2D filter, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        return PhysicsWorld.Overlap(this, filter, results, null);
+        return PhysicsWorld.Queries.Overlap(this, filter, results, null);
     }
 
     /// <summary>Replaces the list's contents with every overlapping collider that passes the filter.</summary>
@@ -162,21 +162,21 @@ public abstract class Collider2D : PhysicsComponent
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        return PhysicsWorld.Overlap(this, filter, null, results);
+        return PhysicsWorld.Queries.Overlap(this, filter, null, results);
     }
 
     /// <summary>Whether this collider touches <paramref name="other"/> now.</summary>
     public bool IsTouching(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        return PhysicsWorld.PairTouching(this, other);
+        return PhysicsWorld.Queries.PairTouching(this, other);
     }
 
     /// <summary>Whether this collider touches anything the filter keeps.</summary>
-    public bool IsTouching(ContactFilter2D filter) => PhysicsWorld.TouchesAny(this, filter);
+    public bool IsTouching(ContactFilter2D filter) => PhysicsWorld.Queries.TouchesAny(this, filter);
 
     /// <summary>Whether a world point lies inside this collider.</summary>
-    public bool OverlapPoint(Vector2 point) => PhysicsWorld.ContainsPoint(this, point);
+    public bool OverlapPoint(Vector2 point) => PhysicsWorld.Queries.ContainsPoint(this, point);
 
     /// <summary>Appends the Aether shapes of this collider, with points mapped by <paramref name="toBody"/>.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Vorlenza.Engine.Physics;
 
 /// <summary>
-/// A contact between two colliders as one side sees it, handed to <c>OnContactStay</c> / <c>OnContactExit</c>.
+/// A contact between two colliders as one side sees it, handed to the contact handlers.
 /// The world reuses one instance for every call, so read it during the call. Contact points are read from the world
 /// when asked for; after an exit there are none.
 /// </summary>
 public sealed class Collision2D
 {
-    private PhysicsWorld2D? _world;
+    private PhysicsQueries? _queries;
 
     internal Collision2D()
     {
@@ -32,26 +32,28 @@ public sealed class Collision2D
     {
         get
         {
-            var mine = Rigidbody?.Velocity ?? Vector2.Zero;
-            var theirs = OtherRigidbody?.Velocity ?? Vector2.Zero;
+            var rb = Rigidbody;
+            var other = OtherRigidbody;
+            var mine = rb != null ? rb.Velocity : Vector2.Zero;
+            var theirs = other != null ? other.Velocity : Vector2.Zero;
             return theirs - mine;
         }
     }
 
     /// <summary>Number of contact points between the two colliders now.</summary>
-    public int ContactCount => _world?.CountPairPoints(Collider, OtherCollider) ?? 0;
+    public int ContactCount => _queries?.CountPairPoints(Collider, OtherCollider) ?? 0;
 
     /// <summary>Replaces the list's contents with the contact points between the two colliders; returns the count.</summary>
     public int GetContacts(List<ContactPoint2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        return _world?.AppendPairPoints(Collider, OtherCollider, results) ?? 0;
+        return _queries?.AppendPairPoints(Collider, OtherCollider, results) ?? 0;
     }
 
-    internal void Set(PhysicsWorld2D? world, Collider2D self, Collider2D other)
+    internal void Set(PhysicsQueries? queries, Collider2D self, Collider2D other)
     {
-        _world = world;
+        _queries = queries;
         Collider = self;
         OtherCollider = other;
     }

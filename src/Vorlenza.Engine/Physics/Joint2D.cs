@@ -89,7 +89,7 @@ public abstract class Joint2D : PhysicsComponent
     {
         get
         {
-            PhysicsWorld.Flush();
+            PhysicsWorld.Sync.Flush();
             return AetherJoint?.World is not null;
         }
     }

@@ -19,24 +19,24 @@ public abstract class PhysicsComponent : Component
     /// <summary>In the world's list of its kind.</summary>
     internal bool Registered { get; set; }
 
-    /// <summary>The world of this component's runtime, installed on first use.</summary>
+    /// <summary>The world of this component's runtime.</summary>
     internal PhysicsWorld2D PhysicsWorld => _world ??= PhysicsWorld2D.Of(Runtime);
 
     /// <summary>True once the component has been shown and not yet hidden: its physics state is wanted.</summary>
     internal bool Wanted => IsActiveAndEnabled;
 
-    protected sealed override void OnShown() => PhysicsWorld.MarkDirty(this);
+    protected sealed override void OnShown() => PhysicsWorld.Sync.MarkDirty(this);
 
-    protected sealed override void OnHidden() => PhysicsWorld.MarkDirty(this);
+    protected sealed override void OnHidden() => PhysicsWorld.Sync.MarkDirty(this);
 
-    protected sealed override void OnDestroyed() => PhysicsWorld.MarkDirty(this);
+    protected sealed override void OnDestroyed() => PhysicsWorld.Sync.MarkDirty(this);
 
     /// <summary>Asks for a rebuild after a setting changed; nothing to do until the component is shown.</summary>
     private protected void Changed()
     {
         if (Shown)
         {
-            PhysicsWorld.MarkDirty(this);
+            PhysicsWorld.Sync.MarkDirty(this);
         }
     }
 }

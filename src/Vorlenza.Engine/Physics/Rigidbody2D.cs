@@ -66,7 +66,7 @@ public sealed class Rigidbody2D : PhysicsComponent
             _bodyType = value;
             if (Body is not null)
             {
-                PhysicsWorld.ApplyBodyType(this);
+                PhysicsWorld.Sync.ApplyBodyType(this);
             }
         }
     }
@@ -224,7 +224,7 @@ public sealed class Rigidbody2D : PhysicsComponent
                 PinAngle = b.Rotation;
                 b.LinearVelocity = FrozenVelocity(b.LinearVelocity);
                 b.Awake = true;
-                PhysicsWorld.ApplyMass(this);
+                PhysicsWorld.Sync.ApplyMass(this);
             }
         }
     }
@@ -233,14 +233,14 @@ public sealed class Rigidbody2D : PhysicsComponent
     public Vector2 Position
     {
         get => Body is not null ? ToNumerics(Body.Position) : Flat(Transform.Position);
-        set => PhysicsWorld.Teleport(this, value, Rotation);
+        set => PhysicsWorld.Poses.Teleport(this, value, Rotation);
     }
 
     /// <summary>World rotation in degrees, as the body has turned (not wrapped).</summary>
     public float Rotation
     {
         get => Body is not null ? Body.Rotation * RadToDeg : Transform.Rotation;
-        set => PhysicsWorld.Teleport(this, Position, value);
+        set => PhysicsWorld.Poses.Teleport(this, Position, value);
     }
 
     /// <summary>True while the body is in the world (object active, component enabled).</summary>
@@ -269,7 +269,7 @@ public sealed class Rigidbody2D : PhysicsComponent
     {
         get
         {
-            PhysicsWorld.Flush();
+            PhysicsWorld.Sync.Flush();
             return Body;
         }
     }
@@ -393,7 +393,7 @@ public sealed class Rigidbody2D : PhysicsComponent
     {
         if (Body is not null)
         {
-            PhysicsWorld.ApplyMass(this);
+            PhysicsWorld.Sync.ApplyMass(this);
         }
     }
 }

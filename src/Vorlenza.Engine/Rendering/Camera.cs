@@ -22,7 +22,7 @@ public sealed class Camera : Component
     public static Camera? MainOf(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetService<CameraRegistry>()?.Main;
+        return runtime.GetService<RenderSystem>()?.Cameras.Main;
     }
 
     private float _aspect;
@@ -102,24 +102,17 @@ public sealed class Camera : Component
 
     protected override void OnShown()
     {
-        var registry = Runtime.GetService<CameraRegistry>();
-        if (registry is null)
-        {
-            registry = new CameraRegistry();
-            Runtime.SetService(registry);
-        }
-
-        registry.Add(this);
+        Runtime.Render.Cameras.Add(this);
         Apply();
     }
 
-    protected override void OnHidden() => Runtime.GetService<CameraRegistry>()?.Remove(this);
+    protected override void OnHidden() => Runtime.Render.Cameras.Remove(this);
 
     protected override void OnLateUpdate() => Apply();
 }
 
-/// <summary>The shown cameras of one runtime.</summary>
-internal sealed class CameraRegistry
+/// <summary>The shown cameras of one runtime; the first shown main camera that draws to the window leads.</summary>
+public sealed class CameraRegistry
 {
     private readonly List<Camera> _cameras = new(2);
 
@@ -139,7 +132,7 @@ internal sealed class CameraRegistry
         }
     }
 
-    public void Add(Camera c)
+    internal void Add(Camera c)
     {
         if (!_cameras.Contains(c))
         {
@@ -147,7 +140,7 @@ internal sealed class CameraRegistry
         }
     }
 
-    public void Remove(Camera c) => _cameras.Remove(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
 
     public IReadOnlyList<Camera> All => _cameras;
 }

@@ -26,12 +26,12 @@ public sealed class CameraConfiner : Component
     public void InvalidateCache()
     {
         var follow = GetComponent<FollowCamera>();
-        if (follow is null)
+        if (follow == null)
         {
             return;
         }
 
-        if (_shape is null || _shape.IsDestroyed)
+        if (_shape == null)
         {
             follow.SetConfiner(null);
             return;

@@ -4,19 +4,16 @@ namespace Vorlenza.Engine.Rendering;
 
 public enum DrawKind : byte
 {
-    /// <summary>
-    /// A sprite quad placed by a world matrix: the sprite's box in world units (its size over pixels per unit) with
-    /// the pivot at the origin, mapped by <see cref="DrawCommand.Transform"/>.
-    /// </summary>
+    /// <summary>A <see cref="SpriteCommand"/>: a sprite quad in the world.</summary>
     Sprite,
 
-    /// <summary>Triangles from the vertex buffer, optionally textured with a sprite.</summary>
+    /// <summary>A <see cref="MeshCommand"/>: triangles from the vertex buffer, optionally textured with a sprite.</summary>
     Mesh,
 
-    /// <summary>A line of text (or a wrapped block) inside a rectangle.</summary>
+    /// <summary>A <see cref="TextCommand"/>: a line of text (or a wrapped block) inside a rectangle.</summary>
     Text,
 
-    /// <summary>Starts clipping to a rectangle; ends at the matching <see cref="ClipEnd"/>.</summary>
+    /// <summary>A <see cref="ClipCommand"/>: clipping to a rectangle starts; it ends at the matching <see cref="ClipEnd"/>.</summary>
     ClipBegin,
     ClipEnd,
 }
@@ -50,42 +47,47 @@ public struct UIVertex
 }
 
 /// <summary>
-/// One thing to draw. World commands are in world units (y up) and go through the camera; screen commands are
-/// in canvas units (y up, origin at the canvas' bottom-left corner) and go through the canvas scale.
+/// A sprite quad in the world: the sprite's box in world units (its size over pixels per unit) with the pivot at the
+/// origin, mapped by <see cref="Transform"/>.
 /// </summary>
-public struct DrawCommand
+public struct SpriteCommand
 {
-    public DrawKind Kind;
-    public DrawSpace Space;
-    public bool FlipX;
-    public bool FlipY;
-    public TextAnchor Alignment;
-    public bool Wrap;
-    public bool Bold;
-
-    /// <summary>Sorting: layer rank, then order in layer, then submission order.</summary>
-    public int Layer;
-    public int Order;
-    internal int Sequence;
-
     public Matrix3x2 Transform;
     public Sprite? Sprite;
     public Color Color;
+    public bool FlipX;
+    public bool FlipY;
 
-    /// <summary>World sprites: the tags of the renderer's shader, for replacement passes.</summary>
+    /// <summary>The tags of the renderer's shader, for replacement passes.</summary>
     public IReadOnlyDictionary<string, string>? ShaderTags;
+}
 
-    /// <summary>Text: its box (x, y of the bottom-left corner, width, height). Clip: the clip box.</summary>
-    public Vector4 Rect;
-    public string? Text;
-    public float FontSize;
+/// <summary>Triangles of the frame's vertex buffer, in world units or canvas units by the item's space.</summary>
+public struct MeshCommand
+{
     public int VertexStart;
     public int VertexCount;
 
+    /// <summary>The texture the vertices' coordinates refer to; none for flat colour.</summary>
+    public Sprite? Sprite;
+}
+
+/// <summary>A line of text (or a wrapped block) inside a box, in canvas units.</summary>
+public struct TextCommand
+{
+    /// <summary>The box: x, y of the bottom-left corner, width, height.</summary>
+    public Vector4 Rect;
+    public string? Text;
+    public float FontSize;
+    public TextAnchor Alignment;
+    public bool Wrap;
+    public bool Bold;
+    public Color Color;
+
     /// <summary>
-    /// Text only: when set, the label's colour varies over its box (a gradient on a title). The four colours are the
-    /// final colours at the box's corners, canvas alpha included; a glyph takes the colour interpolated bilinearly at
-    /// its position in the box. <see cref="Color"/> still holds the plain colour for a backend that ignores them.
+    /// When set, the label's colour varies over its box (a gradient on a title). The four colours are the final
+    /// colours at the box's corners, canvas alpha included; a glyph takes the colour interpolated bilinearly at its
+    /// position in the box. <see cref="Color"/> still holds the plain colour for a backend that ignores them.
     /// </summary>
     public bool HasCornerColors;
     public Color CornerBL;
@@ -94,7 +96,19 @@ public struct DrawCommand
     public Color CornerTL;
 }
 
-/// <summary>A camera drawing the frame's world commands into an off-screen image with a replacement shader.</summary>
+/// <summary>The start of clipping to a box in canvas units (x, y of the bottom-left corner, width, height).</summary>
+public struct ClipCommand
+{
+    public Vector4 Rect;
+}
+
+/// <summary>
+/// One entry of the frame's drawing order: which kind of command, which of that kind's commands, in which space, and
+/// (for world commands) the sorting layer rank and order it was added with.
+/// </summary>
+public readonly record struct DrawItem(DrawKind Kind, DrawSpace Space, int Index, int Layer, int Order);
+
+/// <summary>A camera drawing the frame's world sprites into an off-screen image with a replacement shader.</summary>
 public struct OffscreenPass
 {
     public RenderTexture Texture;
@@ -105,16 +119,31 @@ public struct OffscreenPass
     public float Aspect;
     public Color Background;
 
-    /// <summary>Whether a world command is drawn in this pass.</summary>
-    public readonly bool Takes(in DrawCommand c) =>
-        c.Space == DrawSpace.World && c.Kind == DrawKind.Sprite && c.ShaderTags is { } tags
-        && tags.TryGetValue(Tag, out var value) && Shader.Draws(Tag, value);
+    /// <summary>Whether a world sprite is drawn in this pass.</summary>
+    public readonly bool Takes(in SpriteCommand c) =>
+        c.ShaderTags is { } tags && tags.TryGetValue(Tag, out var value) && Shader.Draws(Tag, value);
 }
 
-/// <summary>The frame's sorted draw commands, rebuilt every frame without allocating once warm.</summary>
+/// <summary>
+/// The frame's draw commands, one array per kind, and the order to draw them in: world commands first by layer and
+/// order, then screen commands in submission order. Rebuilt every frame without allocating once warm.
+/// </summary>
 public sealed class DrawList
 {
+    private const int LayerBits = 16;
+    private const int OrderBits = 20;
+    private const int SequenceBits = 24;
+
     private readonly List<OffscreenPass> _passes = new(2);
+    private readonly Commands<SpriteCommand> _sprites = new(256);
+    private readonly Commands<MeshCommand> _meshes = new(64);
+    private readonly Commands<TextCommand> _texts = new(64);
+    private readonly Commands<ClipCommand> _clips = new(8);
+    private DrawItem[] _items = new DrawItem[256];
+    private long[] _keys = new long[256];
+    private UIVertex[] _vertices = new UIVertex[1024];
+    private int _count;
+    private int _vertexCount;
 
     /// <summary>Off-screen cameras of this frame, drawn after the window's image.</summary>
     public IReadOnlyList<OffscreenPass> OffscreenPasses => _passes;
@@ -122,19 +151,19 @@ public sealed class DrawList
     /// <summary>Global shader floats by property id, as set this frame.</summary>
     public IReadOnlyDictionary<int, float>? GlobalFloats { get; set; }
 
-    public void AddOffscreenPass(in OffscreenPass pass) => _passes.Add(pass);
-
-    private DrawCommand[] _commands = new DrawCommand[256];
-    private DrawCommand[] _scratch = new DrawCommand[256];
-    private long[] _keys = new long[256];
-    private int[] _order = new int[256];
-    private UIVertex[] _vertices = new UIVertex[1024];
-    private int _count;
-    private int _vertexCount;
-
+    /// <summary>Commands of every kind this frame.</summary>
     public int Count => _count;
 
-    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _count);
+    /// <summary>The drawing order: after <see cref="Sort"/>, back to front.</summary>
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _count);
+
+    public ReadOnlySpan<SpriteCommand> Sprites => _sprites.Span;
+
+    public ReadOnlySpan<MeshCommand> Meshes => _meshes.Span;
+
+    public ReadOnlySpan<TextCommand> Texts => _texts.Span;
+
+    public ReadOnlySpan<ClipCommand> Clips => _clips.Span;
 
     public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
@@ -151,30 +180,60 @@ public sealed class DrawList
     /// <summary>Pixels per canvas unit.</summary>
     public float CanvasScale { get; set; } = 1f;
 
+    /// <summary>Half the view's width and height in world units.</summary>
+    public Vector2 ViewHalfExtents => new(CameraOrthoSize * (ScreenSize.Y > 0 ? ScreenSize.X / ScreenSize.Y : 1f), CameraOrthoSize);
+
+    public void AddOffscreenPass(in OffscreenPass pass) => _passes.Add(pass);
+
     public void Clear()
     {
         _passes.Clear();
+        _sprites.Clear();
+        _meshes.Clear();
+        _texts.Clear();
+        _clips.Clear();
         _count = 0;
         _vertexCount = 0;
     }
 
-    public ref DrawCommand Add(DrawKind kind, DrawSpace space)
+    /// <summary>A world sprite on a sorting layer (its rank) at an order in the layer; white and unplaced until set.</summary>
+    public ref SpriteCommand AddSprite(int layer, int order)
     {
-        if (_count == _commands.Length)
-        {
-            Array.Resize(ref _commands, _commands.Length * 2);
-        }
-
-        ref var c = ref _commands[_count];
+        ref var c = ref _sprites.Add(out var index);
         c = default;
-        c.Kind = kind;
-        c.Space = space;
-        c.Color = Color.White;
         c.Transform = Matrix3x2.Identity;
-        c.Sequence = _count;
-        _count++;
+        c.Color = Color.White;
+        AddItem(DrawKind.Sprite, DrawSpace.World, index, layer, order);
         return ref c;
     }
+
+    /// <summary>A mesh over vertices from <see cref="AddVertices"/>; layer and order sort world meshes only.</summary>
+    public ref MeshCommand AddMesh(DrawSpace space, int layer = 0, int order = 0)
+    {
+        ref var c = ref _meshes.Add(out var index);
+        c = default;
+        AddItem(DrawKind.Mesh, space, index, layer, order);
+        return ref c;
+    }
+
+    /// <summary>A text on the screen, drawn in submission order.</summary>
+    public ref TextCommand AddText()
+    {
+        ref var c = ref _texts.Add(out var index);
+        c = default;
+        c.Color = Color.White;
+        AddItem(DrawKind.Text, DrawSpace.Screen, index, 0, 0);
+        return ref c;
+    }
+
+    /// <summary>Clips the screen commands that follow to a box, until <see cref="EndClip"/>.</summary>
+    public void BeginClip(Vector4 rect)
+    {
+        _clips.Add(out var index).Rect = rect;
+        AddItem(DrawKind.ClipBegin, DrawSpace.Screen, index, 0, 0);
+    }
+
+    public void EndClip() => AddItem(DrawKind.ClipEnd, DrawSpace.Screen, -1, 0, 0);
 
     /// <summary>Reserves vertices for a mesh command; returns the start index.</summary>
     public Span<UIVertex> AddVertices(int count, out int start)
@@ -190,48 +249,11 @@ public sealed class DrawList
     }
 
     /// <summary>
-    /// World commands first by layer and order, then screen commands in submission order. Each command gets one
-    /// 64-bit key (space, layer, order, submission), and the keys are sorted with their indices: sorting the big
-    /// commands themselves through a comparison allocates every frame. Orders beyond ±2^19 and layers beyond ±2^15
-    /// share the end of their range.
+    /// Puts the items in drawing order by their one 64-bit key each (screen after world; for world commands layer,
+    /// then order; then submission), made when they were added. Orders beyond ±2^19 and layers beyond ±2^15 share
+    /// the end of their range.
     /// </summary>
-    public void Sort()
-    {
-        var n = _count;
-        if (_keys.Length < n)
-        {
-            _keys = new long[_commands.Length];
-            _order = new int[_commands.Length];
-        }
-
-        if (_scratch.Length < _commands.Length)
-        {
-            _scratch = new DrawCommand[_commands.Length];
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            ref var c = ref _commands[i];
-            long key = c.Space == DrawSpace.World ? 0L : 1L << 62;
-            if (c.Space == DrawSpace.World)
-            {
-                key |= (long)(Math.Clamp(c.Layer, -(1 << 15), (1 << 15) - 1) + (1 << 15)) << 44;
-                key |= (long)(Math.Clamp(c.Order, -(1 << 19), (1 << 19) - 1) + (1 << 19)) << 24;
-            }
-
-            key |= (uint)c.Sequence & 0xFF_FFFF;
-            _keys[i] = key;
-            _order[i] = i;
-        }
-
-        Array.Sort(_keys, _order, 0, n);
-        for (var i = 0; i < n; i++)
-        {
-            _scratch[i] = _commands[_order[i]];
-        }
-
-        (_commands, _scratch) = (_scratch, _commands);
-    }
+    public void Sort() => Array.Sort(_keys, _items, 0, _count);
 
     public Vector2 WorldToScreen(Vector2 world)
     {
@@ -239,9 +261,6 @@ public sealed class DrawList
         var d = (world - CameraCenter) * ppu;
         return new Vector2(ScreenSize.X / 2f + d.X, ScreenSize.Y / 2f - d.Y);
     }
-
-    /// <summary>Half the view's width and height in world units.</summary>
-    public Vector2 ViewHalfExtents => new(CameraOrthoSize * (ScreenSize.Y > 0 ? ScreenSize.X / ScreenSize.Y : 1f), CameraOrthoSize);
 
     /// <summary>Whether a world rectangle touches the camera's view.</summary>
     public bool IsInView(Vector2 min, Vector2 max)
@@ -259,6 +278,60 @@ public sealed class DrawList
     }
 
     public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, ScreenSize.Y - canvas.Y * CanvasScale);
+
+    private static long SortKey(DrawSpace space, int layer, int order, int sequence)
+    {
+        long key;
+        if (space == DrawSpace.World)
+        {
+            const int layerHalf = 1 << (LayerBits - 1);
+            const int orderHalf = 1 << (OrderBits - 1);
+            key = (long)(Math.Clamp(layer, -layerHalf, layerHalf - 1) + layerHalf) << (OrderBits + SequenceBits);
+            key |= (long)(Math.Clamp(order, -orderHalf, orderHalf - 1) + orderHalf) << SequenceBits;
+        }
+        else
+        {
+            key = 1L << 62;
+        }
+
+        return key | ((uint)sequence & ((1u << SequenceBits) - 1));
+    }
+
+    private void AddItem(DrawKind kind, DrawSpace space, int index, int layer, int order)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
+        }
+
+        _items[_count] = new DrawItem(kind, space, index, layer, order);
+        _keys[_count] = SortKey(space, layer, order, _count);
+        _count++;
+    }
+
+    /// <summary>One kind's commands: a growing array reused frame after frame.</summary>
+    private sealed class Commands<T>(int capacity)
+        where T : struct
+    {
+        private T[] _array = new T[capacity];
+        private int _count;
+
+        public ReadOnlySpan<T> Span => _array.AsSpan(0, _count);
+
+        public ref T Add(out int index)
+        {
+            if (_count == _array.Length)
+            {
+                Array.Resize(ref _array, _array.Length * 2);
+            }
+
+            index = _count++;
+            return ref _array[index];
+        }
+
+        public void Clear() => _count = 0;
+    }
 }
 
 /// <summary>Draws a frame's list. The headless backend draws nothing.</summary>

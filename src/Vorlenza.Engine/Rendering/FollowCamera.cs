@@ -131,7 +131,7 @@ public sealed class FollowCamera : Component
     public void UpdateCamera(float dt)
     {
         var camera = GetComponent<Camera>();
-        if (camera is null)
+        if (camera == null)
         {
             return;
         }

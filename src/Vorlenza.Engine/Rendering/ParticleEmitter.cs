@@ -232,12 +232,10 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
                 m *= parent;
             }
 
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(SortingLayerRank, SortingOrder);
             cmd.Sprite = sprite;
             cmd.Transform = m;
             cmd.Color = color;
-            cmd.Layer = SortingLayerRank;
-            cmd.Order = SortingOrder;
         }
     }
 
@@ -258,7 +256,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         {
             var child = t.GetChild(i);
             var e = child.GameObject.GetComponent<ParticleEmitter>();
-            if (e is not null)
+            if (e != null)
             {
                 e.IsPlaying = play;
             }

@@ -1,22 +1,41 @@
 using System.Numerics;
-using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Engine.Rendering;
 
-/// <summary>A component that puts world-space commands into the frame's draw list.</summary>
+/// <summary>A component that puts world-space commands into the frame's draw list; drawn exactly while shown.</summary>
 public interface IWorldDrawable
 {
     void Collect(DrawList list);
 }
 
-/// <summary>Builds the frame's one sorted draw list and hands it to the backend.</summary>
-public sealed class RenderSystem
+/// <summary>A layer drawn over the world in canvas units (an interface canvas), in order of <see cref="SortOrder"/>.</summary>
+public interface IScreenLayer
 {
-    private readonly GameRuntime _runtime;
-    private readonly List<IWorldDrawable> _world = new(256);
-    private readonly List<Canvas> _canvases = new(8);
+    /// <summary>Layers draw in this order, higher on top.</summary>
+    int SortOrder { get; }
 
-    internal RenderSystem(GameRuntime runtime) => _runtime = runtime;
+    /// <summary>Lays the layer out for a canvas of this size without drawing.</summary>
+    void Layout(Vector2 canvasSize);
+
+    /// <summary>Lays the layer out and puts its commands into the list.</summary>
+    void Collect(DrawList list, Vector2 canvasSize);
+}
+
+/// <summary>
+/// Builds the frame's one sorted draw list and hands it to the backend, as the frame's render stage. It tracks the
+/// world drawables as they are shown and hidden, and draws the screen layers over them.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem, IComponentObserver
+{
+    private readonly List<IWorldDrawable> _world = new(256);
+    private readonly List<IScreenLayer> _layers = new(8);
+
+    /// <summary>A renderer for the runtime; the host registers it with the engine's systems.</summary>
+    internal RenderSystem(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.AddComponentObserver(this);
+    }
 
     public IRenderBackend Backend { get; set; } = new HeadlessRenderBackend();
 
@@ -43,7 +62,11 @@ public sealed class RenderSystem
     /// <summary>The canvas' size in its own units.</summary>
     public Vector2 CanvasSize => ScreenSize / CanvasScale;
 
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>The shown screen layers, lowest first.</summary>
+    public IReadOnlyList<IScreenLayer> ScreenLayers => _layers;
+
+    /// <summary>The shown cameras.</summary>
+    public CameraRegistry Cameras { get; } = new();
 
     private readonly Dictionary<int, float> _globalFloats = new();
 
@@ -64,41 +87,59 @@ public sealed class RenderSystem
 
     public void RemoveWorld(IWorldDrawable d) => _world.Remove(d);
 
-    internal void AddCanvas(Canvas c)
+    public void AddScreenLayer(IScreenLayer layer)
     {
-        if (!_canvases.Contains(c))
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!_layers.Contains(layer))
         {
-            _canvases.Add(c);
-            SortCanvases();
+            _layers.Add(layer);
+            SortScreenLayers();
         }
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    public void RemoveScreenLayer(IScreenLayer layer) => _layers.Remove(layer);
 
-    internal void SortCanvases()
+    /// <summary>Puts the layers back in order after one's sort order changed; equal orders keep the order they came in.</summary>
+    public void SortScreenLayers()
     {
-        // Insertion sort: few canvases, and List.Sort with a lambda would allocate.
-        for (var i = 1; i < _canvases.Count; i++)
+        // Insertion sort: few layers, and List.Sort with a lambda would allocate.
+        for (var i = 1; i < _layers.Count; i++)
         {
-            var c = _canvases[i];
+            var c = _layers[i];
             var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            while (j >= 0 && _layers[j].SortOrder > c.SortOrder)
             {
-                _canvases[j + 1] = _canvases[j];
+                _layers[j + 1] = _layers[j];
                 j--;
             }
 
-            _canvases[j + 1] = c;
+            _layers[j + 1] = c;
         }
     }
 
-    /// <summary>Lays out every canvas without drawing, so rectangles are current for hit tests.</summary>
+    /// <summary>Lays out every screen layer without drawing, so rectangles are current for hit tests.</summary>
     public void Layout()
     {
         var size = CanvasSize;
-        for (var i = 0; i < _canvases.Count; i++)
+        for (var i = 0; i < _layers.Count; i++)
         {
-            _canvases[i].Layout(size);
+            _layers[i].Layout(size);
+        }
+    }
+
+    void IComponentObserver.ComponentShown(Component component)
+    {
+        if (component is IWorldDrawable d)
+        {
+            AddWorld(d);
+        }
+    }
+
+    void IComponentObserver.ComponentHidden(Component component)
+    {
+        if (component is IWorldDrawable d)
+        {
+            RemoveWorld(d);
         }
     }
 
@@ -117,9 +158,9 @@ public sealed class RenderSystem
         }
 
         var size = CanvasSize;
-        for (var i = 0; i < _canvases.Count; i++)
+        for (var i = 0; i < _layers.Count; i++)
         {
-            _canvases[i].Collect(list, size);
+            _layers[i].Collect(list, size);
         }
 
         list.Sort();
@@ -129,12 +170,7 @@ public sealed class RenderSystem
 
     private void AddOffscreenPasses(DrawList list)
     {
-        var cameras = _runtime.GetService<CameraRegistry>()?.All;
-        if (cameras is null)
-        {
-            return;
-        }
-
+        var cameras = Cameras.All;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -154,11 +190,22 @@ public sealed class RenderSystem
         }
     }
 
-    internal void RenderFrame()
+    /// <summary>The frame's render stage: builds the list and draws it.</summary>
+    public void Advance(float dt)
     {
         BuildList();
         Backend.Draw(List);
     }
 
-    internal GameRuntime Runtime => _runtime;
+    public override string ToString() => "render";
+}
+
+/// <summary>The renderer of a runtime, as a property of the runtime.</summary>
+public static class RenderRuntimeExtensions
+{
+    extension(GameRuntime runtime)
+    {
+        /// <summary>The runtime's renderer, registered by the host.</summary>
+        public RenderSystem Render => runtime.Require<RenderSystem>();
+    }
 }

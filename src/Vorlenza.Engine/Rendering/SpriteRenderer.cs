@@ -72,12 +72,10 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             return;
         }
 
-        ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+        ref var cmd = ref list.AddSprite(SortingLayerRank, SortingOrder);
         cmd.Sprite = sprite;
         cmd.Transform = m;
         cmd.Color = Color;
-        cmd.Layer = SortingLayerRank;
-        cmd.Order = SortingOrder;
         cmd.FlipX = FlipX;
         cmd.FlipY = FlipY;
         cmd.ShaderTags = _shaderTags;

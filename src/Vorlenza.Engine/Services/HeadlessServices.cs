@@ -30,10 +30,10 @@ public sealed class HeadlessServices
         return services;
     }
 
-    /// <summary>The recording services of a runtime, installed on first use.</summary>
+    /// <summary>The recording services of a headless host's runtime.</summary>
     public static HeadlessServices Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetService<HeadlessServices>() ?? Install(runtime);
+        return runtime.Require<HeadlessServices>();
     }
 }

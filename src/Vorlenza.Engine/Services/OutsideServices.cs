@@ -2,7 +2,7 @@ namespace Vorlenza.Engine.Services;
 
 /// <summary>
 /// The outside services of one running game, reached through its runtime. The host installs them before the first
-/// scene; a runtime without any (a bare test runtime) gets the in-memory recording ones on first use.
+/// scene (the headless host its recording stand-ins, the window the local ones).
 /// </summary>
 public sealed class OutsideServices
 {
@@ -32,7 +32,7 @@ public sealed class OutsideServices
     public static OutsideServices Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetService<OutsideServices>() ?? HeadlessServices.Install(runtime).Services;
+        return runtime.Require<OutsideServices>();
     }
 
     public void InstallInto(GameRuntime runtime)

@@ -14,7 +14,8 @@ public sealed class TweenSystem : IFrameSystem
     private readonly List<Tween> _active = new(64);
     private readonly Dictionary<(int Owner, string Key), Tween> _keyed = new();
 
-    private TweenSystem()
+    /// <summary>A tween system; the host registers it with the engine's systems.</summary>
+    internal TweenSystem()
     {
     }
 
@@ -35,24 +36,12 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
-    /// <summary>Adds the tween system to a runtime once; later calls return the same one.</summary>
-    public static TweenSystem Install(GameRuntime runtime)
+    /// <summary>The runtime's tween system.</summary>
+    public static TweenSystem Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetService<TweenSystem>();
-        if (existing is not null)
-        {
-            return existing;
-        }
-
-        var system = new TweenSystem();
-        runtime.AddFrameSystem(system);
-        runtime.SetService(system);
-        return system;
+        return runtime.Require<TweenSystem>();
     }
-
-    /// <summary>The runtime's tween system, installed on first use.</summary>
-    public static TweenSystem Of(GameRuntime runtime) => Install(runtime);
 
     public Tween Value(GameObject owner, float from, float to, float duration, Action<float, float> onUpdate, string? key = null)
     {
@@ -107,6 +96,8 @@ public sealed class TweenSystem : IFrameSystem
             }
         }
     }
+
+    public override string ToString() => "tweens";
 
     public void Advance(float dt)
     {

@@ -4,10 +4,10 @@ using Vorlenza.Engine.Rendering;
 namespace Vorlenza.Engine.UI;
 
 /// <summary>
-/// Root of an interface tree drawn over the world. Lays out its subtree and collects the graphics in tree
-/// order (later siblings over earlier ones).
+/// Root of an interface tree drawn over the world: a screen layer of the renderer while shown. Lays out its
+/// subtree and collects the graphics in tree order (later siblings over earlier ones).
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IScreenLayer
 {
     private readonly Stack<float> _alpha = new();
     private int _sortOrder;
@@ -19,7 +19,7 @@ public sealed class Canvas : Component
         set
         {
             _sortOrder = value;
-            Runtime.Render.SortCanvases();
+            Runtime.Render.SortScreenLayers();
         }
     }
 
@@ -31,28 +31,26 @@ public sealed class Canvas : Component
 
     public Rect CanvasRect { get; private set; }
 
-    protected override void OnShown()
-    {
-        Runtime.Render.AddCanvas(this);
+    void IScreenLayer.Layout(Vector2 canvasSize) => Layout(canvasSize);
 
-        // Wherever there is an interface, pointers reach it.
-        UiEventSystem.Install(Runtime);
-    }
+    void IScreenLayer.Collect(DrawList list, Vector2 canvasSize) => Collect(list, canvasSize);
 
-    protected override void OnHidden() => Runtime.Render.RemoveCanvas(this);
+    protected override void OnShown() => Runtime.Render.AddScreenLayer(this);
+
+    protected override void OnHidden() => Runtime.Render.RemoveScreenLayer(this);
 
     internal void Layout(Vector2 canvasSize)
     {
         CanvasRect = new Rect(0, 0, canvasSize.X, canvasSize.Y);
         var rt = GetComponent<RectTransform>();
-        if (rt is not null)
+        if (rt != null)
         {
             // A canvas always covers the whole window.
             rt.Stretch();
             rt.Layout(RectTransform.Frame.Root(CanvasRect));
         }
 
-        var frame = rt?.AsFrame ?? RectTransform.Frame.Root(CanvasRect);
+        var frame = rt != null ? rt.AsFrame : RectTransform.Frame.Root(CanvasRect);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -70,7 +68,7 @@ public sealed class Canvas : Component
     internal static void LayoutSubtree(RectTransform rt)
     {
         var parent = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        if (parent is not null)
+        if (parent != null)
         {
             LayoutTree(rt.GameObject, parent.AsFrame);
         }
@@ -84,7 +82,7 @@ public sealed class Canvas : Component
         }
 
         var rt = go.GetComponent<RectTransform>();
-        if (rt is not null)
+        if (rt != null)
         {
             rt.Layout(parent);
             parent = rt.AsFrame;
@@ -129,9 +127,8 @@ public sealed class Canvas : Component
 
         if (clipper is not null)
         {
-            ref var begin = ref list.Add(DrawKind.ClipBegin, DrawSpace.Screen);
             var r = clipper.ClipRect;
-            begin.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
+            list.BeginClip(new Vector4(r.X, r.Y, r.Width, r.Height));
         }
 
         var children = go.Transform.Children;
@@ -142,7 +139,7 @@ public sealed class Canvas : Component
 
         if (clipper is not null)
         {
-            list.Add(DrawKind.ClipEnd, DrawSpace.Screen);
+            list.EndClip();
         }
     }
 }

@@ -43,5 +43,12 @@ public sealed class CanvasGroup : Component, IAlphaGroup
 /// <summary>Clips its children to its own rectangle (a viewport, a window's scrolling area).</summary>
 public sealed class RectClip : Component, IClipper
 {
-    public Rect ClipRect => GetComponent<RectTransform>()?.CanvasRect ?? default;
+    public Rect ClipRect
+    {
+        get
+        {
+            var rt = GetComponent<RectTransform>();
+            return rt != null ? rt.CanvasRect : default;
+        }
+    }
 }

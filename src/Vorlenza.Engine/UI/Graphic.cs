@@ -91,7 +91,14 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hits stop at this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{Name}' has no RectTransform.");
+    public RectTransform RectTransform
+    {
+        get
+        {
+            var rt = GetComponent<RectTransform>();
+            return rt != null ? rt : throw new InvalidOperationException($"'{Name}' has no RectTransform.");
+        }
+    }
 
     /// <summary>The vertices as last built, before the canvas placed them.</summary>
     public MeshData Mesh => _mesh;
@@ -176,7 +183,7 @@ public abstract class Graphic : Component
             verts[i] = v;
         }
 
-        ref var cmd = ref list.Add(DrawKind.Mesh, DrawSpace.Screen);
+        ref var cmd = ref list.AddMesh(DrawSpace.Screen);
         cmd.VertexStart = start;
         cmd.VertexCount = raw.Count;
         cmd.Sprite = MeshSprite;

@@ -84,7 +84,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
-            UiEventSystem.Install(Runtime).SetSelected(GameObject);
+            UiEventSystem.Of(Runtime).SetSelected(GameObject);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         }
 
         var system = UiEventSystem.Of(Runtime);
-        if (system is not null && system.Selected == GameObject)
+        if (system.Selected == GameObject)
         {
             system.SetSelected(null);
         }
@@ -342,12 +342,12 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
 
     private void SyncLabel()
     {
-        if (TextComponent is not null && !TextComponent.IsDestroyed)
+        if (TextComponent != null)
         {
             TextComponent.Value = _text;
         }
 
-        if (Placeholder is not null && !Placeholder.IsDestroyed)
+        if (Placeholder != null)
         {
             Placeholder.Enabled = _text.Length == 0;
         }
@@ -371,13 +371,13 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private int CaretIndexAt(Vector2 canvasPoint)
     {
         var label = TextComponent;
-        if (label is null || label.IsDestroyed || _text.Length == 0)
+        if (label == null || _text.Length == 0)
         {
             return _text.Length;
         }
 
         var rt = label.GetComponent<RectTransform>();
-        if (rt is null)
+        if (rt == null)
         {
             return _text.Length;
         }
@@ -406,12 +406,12 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private void UpdateCaret()
     {
         var label = TextComponent;
-        if (label is null || label.IsDestroyed)
+        if (label == null)
         {
             return;
         }
 
-        if (Caret is null && IsFocused)
+        if (Caret == null && IsFocused)
         {
             var go = new GameObject(Runtime, "Caret", label.Transform);
             go.AddComponent<RectTransform>();
@@ -420,7 +420,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
             _caretDirty = true;
         }
 
-        if (Caret is null || Caret.IsDestroyed)
+        if (Caret == null)
         {
             return;
         }
@@ -434,9 +434,13 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
 
         _caretDirty = false;
         var rt = label.GetComponent<RectTransform>();
-        var width = rt?.Rect.Width ?? 0f;
+        var width = rt != null ? rt.Rect.Width : 0f;
         var x = TextStartX(label, width) + Measure(label, _text[.._caret]);
         Caret.Color = CaretColor;
-        Caret.GetComponent<RectTransform>()?.Place(new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(CaretWidth, label.FontSize), new Vector2(0.5f, 0.5f));
+        var caretRect = Caret.GetComponent<RectTransform>();
+        if (caretRect != null)
+        {
+            caretRect.Place(new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(CaretWidth, label.FontSize), new Vector2(0.5f, 0.5f));
+        }
     }
 }

@@ -39,7 +39,14 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
 
     public event Action<Vector2>? ValueChanged;
 
-    public Rect ClipRect => ViewRect?.CanvasRect ?? default;
+    public Rect ClipRect
+    {
+        get
+        {
+            var view = ViewRect;
+            return view != null ? view.CanvasRect : default;
+        }
+    }
 
     public Vector2 NormalizedPosition
     {
@@ -63,7 +70,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
         set => SetNormalized(axis: 1, value);
     }
 
-    private RectTransform? ViewRect => Viewport ?? GetComponent<RectTransform>();
+    private RectTransform? ViewRect => Viewport != null ? Viewport : GetComponent<RectTransform>();
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
@@ -138,7 +145,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     private float Normalized(int axis)
     {
         var view = ViewRect;
-        if (Content is null || view is null)
+        if (Content == null || view == null)
         {
             return 0f;
         }
@@ -158,7 +165,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     private void SetNormalized(int axis, float value)
     {
         var view = ViewRect;
-        if (Content is null || view is null)
+        if (Content == null || view == null)
         {
             return;
         }
@@ -181,7 +188,7 @@ public sealed class ScrollRect : Component, IClipper, IBeginDragHandler, IDragHa
     private Vector2 MoveBy(Vector2 delta)
     {
         var view = ViewRect;
-        if (Content is null || view is null || delta == Vector2.Zero)
+        if (Content == null || view == null || delta == Vector2.Zero)
         {
             return Vector2.Zero;
         }

@@ -119,26 +119,26 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Applies the state's tint if it changed (canvas groups change without telling the widget).</summary>
     protected void RefreshState()
     {
-        if (!TintStates || IsDestroyed || GameObjectOrNull is null)
+        if (!TintStates || IsDestroyed || GameObjectOrNull == null)
         {
             return;
         }
 
-        var target = TargetGraphic ?? (UsesOwnGraphicByDefault ? GetComponent<Graphic>() : null);
+        var target = TargetGraphic != null ? TargetGraphic : UsesOwnGraphicByDefault ? GetComponent<Graphic>() : null;
         var state = CurrentState;
         if (state == _applied && ReferenceEquals(target, _tinted))
         {
             return;
         }
 
-        if (_tinted is not null && !ReferenceEquals(target, _tinted))
+        if (_tinted != null && !ReferenceEquals(target, _tinted))
         {
             _tinted.TintColor = Color.White;
         }
 
         _applied = state;
         _tinted = target;
-        if (target is not null)
+        if (target != null)
         {
             target.TintColor = Colors.For(state);
         }

@@ -70,8 +70,8 @@ public sealed class Slider : Selectable, IDragHandler
 
     private void SetFromPointer(Vector2 canvasPoint)
     {
-        var area = DragArea ?? GetComponent<RectTransform>();
-        if (!IsInteractable() || area is null || area.CanvasRect.Width <= 0)
+        var area = DragArea != null ? DragArea : GetComponent<RectTransform>();
+        if (!IsInteractable() || area == null || area.CanvasRect.Width <= 0)
         {
             return;
         }
@@ -97,13 +97,13 @@ public sealed class Slider : Selectable, IDragHandler
     private void UpdateVisuals()
     {
         var t = NormalizedValue;
-        if (FillRect is not null)
+        if (FillRect != null)
         {
             FillRect.AnchorMin = new Vector2(0, 0);
             FillRect.AnchorMax = new Vector2(t, 1);
         }
 
-        if (HandleRect is not null)
+        if (HandleRect != null)
         {
             HandleRect.AnchorMin = new Vector2(t, 0);
             HandleRect.AnchorMax = new Vector2(t, 1);

@@ -54,7 +54,7 @@ public class Text : Graphic
 
         var rt = RectTransform;
         var r = rt.CanvasRect;
-        ref var cmd = ref list.Add(DrawKind.Text, DrawSpace.Screen);
+        ref var cmd = ref list.AddText();
         cmd.Text = _text;
         cmd.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
         cmd.FontSize = FontSize * rt.CanvasScale.Y;

@@ -34,9 +34,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
                 return;
             }
 
-            _group?.Unregister(this);
+            if (_group != null)
+            {
+                _group.Unregister(this);
+            }
+
             _group = value;
-            if (value is not null)
+            if (value != null)
             {
                 value.Register(this);
                 if (_isOn)
@@ -67,7 +71,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
 
         _isOn = value;
-        if (_group is not null)
+        if (_group != null)
         {
             // The last one on stays on unless the group lets all be off.
             if (_isOn || (!_group.AnyTogglesOn() && !_group.AllowSwitchOff))
@@ -86,11 +90,17 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnCreate() => UpdateCheckmark();
 
-    protected override void OnDestroyed() => _group?.Unregister(this);
+    protected override void OnDestroyed()
+    {
+        if (_group != null)
+        {
+            _group.Unregister(this);
+        }
+    }
 
     private void UpdateCheckmark()
     {
-        if (_checkmark is not null && !_checkmark.IsDestroyed)
+        if (_checkmark != null)
         {
             _checkmark.Enabled = _isOn;
         }
@@ -153,7 +163,7 @@ public sealed class ToggleGroup : Component
     public void EnsureValidState()
     {
         var first = GetFirstActiveToggle();
-        if (first is null)
+        if (first == null)
         {
             if (!AllowSwitchOff && _toggles.Count > 0)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Engine.UI;
 
@@ -30,42 +31,32 @@ public sealed class UiEventSystem : IFrameSystem
     private GameObject? _selected;
     private bool _selecting;
 
-    private UiEventSystem(GameRuntime runtime)
+    /// <summary>The event system of a runtime; the host registers it with the engine's systems.</summary>
+    internal UiEventSystem(GameRuntime runtime)
     {
         _runtime = runtime;
         _mouse = new PointerEventData(0);
         _pointers.Add(_mouse);
     }
 
-    /// <summary>Adds the event system to a runtime once; later calls return the same one.</summary>
-    public static UiEventSystem Install(GameRuntime runtime)
+    /// <summary>The runtime's event system.</summary>
+    public static UiEventSystem Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = runtime.GetService<UiEventSystem>();
-        if (existing is not null)
-        {
-            return existing;
-        }
-
-        var system = new UiEventSystem(runtime);
-        runtime.AddInputSystem(system);
-        runtime.SetService(system);
-        return system;
+        return runtime.Require<UiEventSystem>();
     }
-
-    public static UiEventSystem? Of(GameRuntime runtime) => runtime?.GetService<UiEventSystem>();
 
     /// <summary>While false, pointers reach no widget (and nothing counts as over the interface).</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The mouse pointer is over a raycast target of a canvas.</summary>
-    public bool IsPointerOverUi => _mouse.Hovered is not null;
+    public bool IsPointerOverUi => _mouse.Hovered != null;
 
     /// <summary>The mouse, whether held or not.</summary>
     public PointerEventData Mouse => _mouse;
 
     /// <summary>The element with keyboard focus (an input field), if any.</summary>
-    public GameObject? Selected => _selected is { IsDestroyed: false } ? _selected : null;
+    public GameObject? Selected => _selected != null ? _selected : null;
 
     /// <summary>The touch (0 = the held mouse) is currently over a raycast target.</summary>
     public bool IsTouchOverUi(int fingerId) => Find(fingerId) is { Known: true, Hovered: not null };
@@ -88,7 +79,7 @@ public sealed class UiEventSystem : IFrameSystem
         {
             var old = Selected;
             _selected = go;
-            if (old is not null)
+            if (old != null)
             {
                 var comps = old.Components;
                 for (var i = 0; i < comps.Count; i++)
@@ -100,7 +91,7 @@ public sealed class UiEventSystem : IFrameSystem
                 }
             }
 
-            if (go is not null)
+            if (go != null)
             {
                 var comps = go.Components;
                 for (var i = 0; i < comps.Count; i++)
@@ -121,17 +112,16 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The top-most raycast target at a canvas point, over all canvases.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        var canvases = _runtime.Render.Canvases;
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        var layers = _runtime.Render.ScreenLayers;
+        for (var i = layers.Count - 1; i >= 0; i--)
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled)
+            if (layers[i] is not Canvas c || !c.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var hit = RaycastTree(c.GameObject, canvasPoint);
-            if (hit is not null)
+            if (hit != null)
             {
                 return hit;
             }
@@ -139,6 +129,8 @@ public sealed class UiEventSystem : IFrameSystem
 
         return null;
     }
+
+    public override string ToString() => "pointer events";
 
     public void Advance(float dt)
     {
@@ -185,11 +177,11 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         var wheel = input.WheelDelta;
-        if (wheel != 0 && Enabled && _mouse.Hovered is not null)
+        if (wheel != 0 && Enabled && _mouse.Hovered != null)
         {
             _mouse.ScrollDelta = new Vector2(0, wheel);
             var target = FindHandler<IScrollHandler>(_mouse.Hovered);
-            if (target is not null)
+            if (target != null)
             {
                 Execute(target, _mouse, ScrollFn);
             }
@@ -205,8 +197,9 @@ public sealed class UiEventSystem : IFrameSystem
         p.Position = canvas;
         p.ScreenPosition = screen;
         p.Known = true;
-        p.Hovered = Enabled ? Raycast(canvas)?.GameObject : null;
-        SetEntered(p, p.Hovered is null ? null : FindHandler<IPointerEnterHandler>(p.Hovered));
+        var hit = Enabled ? Raycast(canvas) : null;
+        p.Hovered = hit != null ? hit.GameObject : null;
+        SetEntered(p, p.Hovered == null ? null : FindHandler<IPointerEnterHandler>(p.Hovered));
 
         if (held && !p.IsHeld)
         {
@@ -227,19 +220,19 @@ public sealed class UiEventSystem : IFrameSystem
         p.IsHeld = true;
         p.PressPosition = p.Position;
         p.PressScreenPosition = p.ScreenPosition;
-        p.Consumed = p.Hovered is not null;
+        p.Consumed = p.Hovered != null;
         p.EligibleForClick = true;
         p.IsDragging = false;
         var hit = p.Hovered;
 
         // Pressing anything but the focused element takes focus away first; the element pressed may take it.
-        var selectable = hit is null ? null : FindHandler<ISelectHandler>(hit);
+        var selectable = hit == null ? null : FindHandler<ISelectHandler>(hit);
         if (selectable != Selected)
         {
             SetSelected(null);
         }
 
-        if (hit is null)
+        if (hit == null)
         {
             p.PressTarget = null;
             p.DragTarget = null;
@@ -247,18 +240,18 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         var down = FindHandler<IPointerDownHandler>(hit);
-        if (down is not null)
+        if (down != null)
         {
             Execute(down, p, DownFn);
         }
 
-        p.PressTarget = down ?? FindHandler<IPointerClickHandler>(hit);
+        p.PressTarget = down != null ? down : FindHandler<IPointerClickHandler>(hit);
         p.DragTarget = FindHandler<IDragHandler>(hit);
     }
 
     private void Move(PointerEventData p)
     {
-        if (p.DragTarget is null || !p.DragTarget.ActiveInHierarchy)
+        if (p.DragTarget == null || !p.DragTarget.ActiveInHierarchy)
         {
             return;
         }
@@ -269,7 +262,7 @@ public sealed class UiEventSystem : IFrameSystem
             Execute(p.DragTarget, p, BeginDragFn);
 
             // Dragging something else (a list under a button) cancels the press: no click when released.
-            if (p.PressTarget is not null && p.PressTarget != p.DragTarget)
+            if (p.PressTarget != null && p.PressTarget != p.DragTarget)
             {
                 Execute(p.PressTarget, p, UpFn);
                 p.PressTarget = null;
@@ -277,7 +270,7 @@ public sealed class UiEventSystem : IFrameSystem
             }
         }
 
-        if (p.IsDragging && p.Delta != Vector2.Zero && p.DragTarget is not null)
+        if (p.IsDragging && p.Delta != Vector2.Zero && p.DragTarget != null)
         {
             Execute(p.DragTarget, p, DragFn);
         }
@@ -286,17 +279,17 @@ public sealed class UiEventSystem : IFrameSystem
     private void Release(PointerEventData p)
     {
         var press = p.PressTarget;
-        if (press is not null && press.ActiveInHierarchy)
+        if (press != null && press.ActiveInHierarchy)
         {
             Execute(press, p, UpFn);
-            var clickHandler = p.Hovered is null ? null : FindHandler<IPointerClickHandler>(p.Hovered);
-            if (p.EligibleForClick && clickHandler is not null && clickHandler == press)
+            var clickHandler = p.Hovered == null ? null : FindHandler<IPointerClickHandler>(p.Hovered);
+            if (p.EligibleForClick && clickHandler != null && clickHandler == press)
             {
                 Execute(press, p, ClickFn);
             }
         }
 
-        if (p.IsDragging && p.DragTarget is not null && p.DragTarget.ActiveInHierarchy)
+        if (p.IsDragging && p.DragTarget != null && p.DragTarget.ActiveInHierarchy)
         {
             Execute(p.DragTarget, p, EndDragFn);
         }
@@ -318,12 +311,12 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         p.Entered = target;
-        if (old is not null && old.ActiveInHierarchy)
+        if (old != null && old.ActiveInHierarchy)
         {
             Execute(old, p, ExitFn);
         }
 
-        if (target is not null)
+        if (target != null)
         {
             Execute(target, p, EnterFn);
         }
@@ -389,7 +382,7 @@ public sealed class UiEventSystem : IFrameSystem
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var hit = RaycastTree(children[i].GameObject, point);
-                if (hit is not null)
+                if (hit != null)
                 {
                     return hit;
                 }
@@ -401,7 +394,7 @@ public sealed class UiEventSystem : IFrameSystem
             if (comps[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled)
             {
                 var rt = go.GetComponent<RectTransform>();
-                if (rt is not null && rt.CanvasRect.Contains(point))
+                if (rt != null && rt.CanvasRect.Contains(point))
                 {
                     return g;
                 }

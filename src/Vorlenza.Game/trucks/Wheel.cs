@@ -9,7 +9,7 @@ namespace Vorlenza.Game.Trucks;
 /// One wheel body of a truck: tells the drive controller whether it touches anything, and throws dust or mud from
 /// where it touches the road. The emitters belong to the road: the race hands them over and takes them back.
 /// </summary>
-public sealed class Wheel : Component
+public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
 {
     public const string MudTag = "mud";
 
@@ -59,9 +59,9 @@ public sealed class Wheel : Component
 
     protected override void OnCreate() => _circleCollider2D = GetComponent<CircleCollider2D>();
 
-    protected override void OnContactStay(Collision2D collision) => ContactStep();
+    public void OnContactStay(Collision2D collision) => ContactStep();
 
-    protected override void OnContactExit(Collision2D collision)
+    public void OnContactExit(Collision2D collision)
     {
         ground = false;
         if (particle)

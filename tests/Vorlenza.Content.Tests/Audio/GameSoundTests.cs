@@ -88,7 +88,7 @@ public sealed class GameSoundTests
         prefs.SetInt(User.SettingsMusicPrefsKey, 1);
         var host = new HeadlessHost(prefs: prefs);
         var output = new HeadlessAudioBackend(host.Clock);
-        AudioSystem.Install(host.Runtime, output);
+        AudioSystem.Of(host.Runtime).Backend = output;
         AudioRig.Parts rig = null!;
         host.Build(() => rig = AudioRig.Build());
         host.RunFrames(1);

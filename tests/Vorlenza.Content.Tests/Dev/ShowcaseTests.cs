@@ -2,6 +2,7 @@ using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Dev;
 using Vorlenza.Content.UI;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 
 namespace Vorlenza.Content.Tests.Dev;
 

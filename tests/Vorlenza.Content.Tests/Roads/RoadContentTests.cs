@@ -38,7 +38,6 @@ public sealed class RoadContentTests
     public void Every_road_builds_with_its_reward_kind_finish_camera_outline_mud_and_boosts(int number)
     {
         var host = new HeadlessHost();
-        PhysicsWorld2D.Install(host.Runtime);
         var road = BuildRoad(host, number);
         var def = RoadContent.Definition(number);
         host.RunFrames(2);
@@ -387,7 +386,15 @@ public sealed class RoadContentTests
                 d.Collect(list);
             }
 
-            foreach (var c in list.Commands)
+            foreach (var c in list.Sprites)
+            {
+                if (c.Sprite is not null)
+                {
+                    ids.Add(c.Sprite.Id);
+                }
+            }
+
+            foreach (var c in list.Meshes)
             {
                 if (c.Sprite is not null)
                 {

@@ -29,7 +29,6 @@ public sealed class RoadDriveTests
     internal static DriveResult Drive(int number, float speedDegrees = -1500f)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
-        PhysicsWorld2D.Install(host.Runtime);
         var def = RoadContent.Definition(number);
         host.Runtime.Instantiate(RoadContent.Template(number));
         Rigidbody2D chassis = null!;
@@ -97,11 +96,11 @@ public sealed class RoadDriveTests
     }
 
     /// <summary>Notes when the truck enters a finish trigger.</summary>
-    private sealed class FinishProbe : Component
+    private sealed class FinishProbe : Component, ITriggerEnterHandler
     {
         public bool Crossed { get; private set; }
 
-        protected override void OnTriggerEnter(Collider2D other)
+        public void OnTriggerEnter(Collider2D other)
         {
             if (other.GetComponent<FinishControl>() is not null)
             {

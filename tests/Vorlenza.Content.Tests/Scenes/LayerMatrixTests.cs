@@ -18,7 +18,7 @@ public sealed class LayerMatrixTests
     {
         var host = new HeadlessHost();
         GameContent.Install(host.Runtime);
-        var world = Vorlenza.Engine.Physics.PhysicsWorld2D.Install(host.Runtime);
+        var world = Vorlenza.Engine.Physics.PhysicsWorld2D.Of(host.Runtime);
         Assert.Equal(!collide, world.GetIgnoreLayerCollision(a, b));
         Assert.Equal(!collide, world.GetIgnoreLayerCollision(b, a));
     }

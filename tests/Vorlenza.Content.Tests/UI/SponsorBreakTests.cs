@@ -5,6 +5,7 @@ using Vorlenza.Content.Roads;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Services;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Advertisement;

@@ -17,6 +17,26 @@ public sealed class WindowLayoutTests
         return (host, screen);
     }
 
+    /// <summary>A window's close button, wherever its layout puts it (the nearest object named "Close").</summary>
+    internal static Button CloseButton(Vorlenza.Engine.Transform window)
+    {
+        var queue = new Queue<Vorlenza.Engine.Transform>([window]);
+        while (queue.TryDequeue(out var t))
+        {
+            if (t.GameObject.Name == "Close" && t.GameObject.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+
+            foreach (var child in t.Children)
+            {
+                queue.Enqueue(child);
+            }
+        }
+
+        throw new InvalidOperationException(window.GameObject.Name + " has no close button.");
+    }
+
     [Fact]
     public void Every_window_of_the_game_has_one_layout_and_all_are_built_hidden_in_drawing_order()
     {
@@ -47,7 +67,7 @@ public sealed class WindowLayoutTests
         Assert.True(window.ActiveSelf);
         Assert.False(screen.MainMenu.ActiveSelf || screen.CarStatePanel.ActiveSelf);
 
-        window.Transform.Find("Card/Close")!.GameObject.GetComponent<Button>()!.Press();
+        CloseButton(window.Transform).Press();
         host.RunFrames(1);
         Assert.False(window.ActiveSelf);
         Assert.True(screen.MainMenu.ActiveSelf && screen.CarStatePanel.ActiveSelf);

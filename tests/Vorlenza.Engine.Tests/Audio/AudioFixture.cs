@@ -10,7 +10,8 @@ internal sealed class AudioFixture
     {
         Host = new HeadlessHost(frameSeconds: frameSeconds);
         Output = new HeadlessAudioBackend(Host.Clock);
-        System = AudioSystem.Install(Host.Runtime, Output);
+        System = AudioSystem.Of(Host.Runtime);
+        System.Backend = Output;
         Host.Build(() =>
         {
             Parent = new GameObject("speakers");

@@ -1,6 +1,14 @@
 using System.Collections;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Diagnostics;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Physics;
+using Vorlenza.Engine.Platform;
+using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Storage;
+using Vorlenza.Engine.Tweening;
+using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Engine.Tests.Core;
 
@@ -50,24 +58,21 @@ public sealed class FrameOrderTests
         }
     }
 
-    private sealed class PhysicsProbe : IPhysicsSystem
+    /// <summary>Stands in for a system and writes down when it runs.</summary>
+    private sealed class Probe : IFrameSystem, IFixedStepSystem
     {
-        public PhysicsProbe(List<string> log) => Log = log;
+        private readonly List<string> _log;
+        private readonly string _name;
 
-        private List<string> Log { get; }
+        public Probe(List<string> log, string name)
+        {
+            _log = log;
+            _name = name;
+        }
 
-        public void Step(float dt) => Log.Add("world");
+        public void Advance(float dt) => _log.Add(_name);
 
-        public void DeliverNotifications() => Log.Add("contacts");
-    }
-
-    private sealed class TweenProbe : IFrameSystem
-    {
-        public TweenProbe(List<string> log) => Log = log;
-
-        private List<string> Log { get; }
-
-        public void Advance(float dt) => Log.Add("tweens");
+        public void Step(float dt) => _log.Add(_name);
     }
 
     [Fact]
@@ -77,8 +82,12 @@ public sealed class FrameOrderTests
         var host = new HeadlessHost(frameSeconds: 0.02f);
         Recorder? rec = null;
         host.Build(() => rec = new GameObject("probe").AddComponent<Recorder>());
-        host.Runtime.Physics = new PhysicsProbe(rec!.Log);
-        host.Runtime.AddFrameSystem(new TweenProbe(rec.Log));
+        var runtime = host.Runtime;
+        var physics = PhysicsWorld2D.Of(runtime);
+        var fixedSteps = runtime.Systems.OfType<FixedStepLoop>().Single();
+        fixedSteps.ReplaceStage(physics, new Probe(rec!.Log, "world"));
+        fixedSteps.ReplaceStage(physics.Notifications, new Probe(rec.Log, "contacts"));
+        runtime.ReplaceSystem(TweenSystem.Of(runtime), new Probe(rec.Log, "tweens"));
 
         Assert.Equal(new[] { "create", "shown" }, rec.Log);
         rec.Log.Clear();
@@ -90,6 +99,24 @@ public sealed class FrameOrderTests
 
         host.RunFrames(1);
         Assert.Equal(new[] { "step", "world", "contacts", "update", "routine", "tweens", "late", "endOfFrame" }, rec.Log);
+    }
+
+    [Fact]
+    public void Systems_are_registered_once_by_the_host_and_none_installs_itself_on_first_use()
+    {
+        var bare = new GameRuntime(new ManualClock(), new RandomService(1), new MemoryPrefsStore(), new HeadlessPlatformServices());
+        Assert.Empty(bare.Systems);
+        Assert.Throws<InvalidOperationException>(() => PhysicsWorld2D.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => TweenSystem.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => AudioSystem.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => UiEventSystem.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => Log.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => bare.Render);
+        Assert.Throws<InvalidOperationException>(() => bare.Construct(() => new GameObject(bare, "body").AddComponent<Rigidbody2D>()));
+
+        EngineSystems.Register(bare);
+        Assert.NotNull(PhysicsWorld2D.Of(bare));
+        Assert.Throws<InvalidOperationException>(() => EngineSystems.Register(bare));
     }
 
     [Theory]

@@ -111,6 +111,32 @@ public sealed class NotificationTests
     }
 
     [Fact]
+    public void A_solid_contact_begins_once_before_its_first_stay_and_again_after_it_ended_and_triggers_never_begin_one()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var groundLog = ground.GameObject.AddComponent<PhysicsRecorder>();
+        var area = f.Platform("area", new Vector2(1f, 3f), new Vector2(3f, 1f), trigger: true);
+        var areaLog = area.GameObject.AddComponent<PhysicsRecorder>();
+        var box = f.Box("box", new Vector2(1f, 0.6f));
+        var boxLog = box.GameObject.AddComponent<PhysicsRecorder>();
+
+        f.Seconds(1);
+        Assert.Equal(new[] { "ground@0" }, boxLog.ContactEnters);
+        Assert.Equal(new[] { "box@0" }, groundLog.ContactEnters);
+        Assert.True(boxLog.EnterPoints > 0, "a beginning contact has its points");
+
+        // Lifted above the trigger and dropped through it back onto the ground.
+        var stays = boxLog.Stays;
+        box.Transform.Position = new Vector3(1f, 5f, 0f);
+        f.Seconds(2);
+        Assert.Equal(new[] { "enter box", "exit box" }, areaLog.Log);
+        Assert.Empty(areaLog.ContactEnters);
+        Assert.Equal(new[] { "ground@0", $"ground@{stays}" }, boxLog.ContactEnters);
+        Assert.Equal(new[] { "box@0", $"box@{stays}" }, groundLog.ContactEnters);
+    }
+
+    [Fact]
     public void Components_that_do_not_listen_and_disabled_ones_are_skipped()
     {
         var f = new PhysicsFixture();

@@ -10,7 +10,7 @@ internal sealed class PhysicsFixture
     public PhysicsFixture()
     {
         Host = new HeadlessHost(frameSeconds: 0.02f);
-        World = PhysicsWorld2D.Install(Host.Runtime);
+        World = PhysicsWorld2D.Of(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }
@@ -118,7 +118,7 @@ internal sealed class PhysicsFixture
 internal sealed record Truck(Rigidbody2D Chassis, Rigidbody2D[] Wheels, WheelJoint2D[] Joints);
 
 /// <summary>Writes down the physics notifications its object receives.</summary>
-internal sealed class PhysicsRecorder : Component
+internal sealed class PhysicsRecorder : Component, ITriggerEnterHandler, ITriggerExitHandler, IContactEnterHandler, IContactStayHandler, IContactExitHandler
 {
     public List<string> Log { get; } = new();
 
@@ -130,11 +130,23 @@ internal sealed class PhysicsRecorder : Component
 
     public Vector2 LastRelativeVelocity { get; private set; }
 
-    protected override void OnTriggerEnter(Collider2D other) => Log.Add("enter " + other.Name);
+    /// <summary>Contact enters with the stays heard before each: "other@stays".</summary>
+    public List<string> ContactEnters { get; } = new();
 
-    protected override void OnTriggerExit(Collider2D other) => Log.Add("exit " + other.Name);
+    /// <summary>Contact points the last contact enter saw.</summary>
+    public int EnterPoints { get; private set; }
 
-    protected override void OnContactStay(Collision2D collision)
+    public void OnTriggerEnter(Collider2D other) => Log.Add("enter " + other.Name);
+
+    public void OnTriggerExit(Collider2D other) => Log.Add("exit " + other.Name);
+
+    public void OnContactEnter(Collision2D collision)
+    {
+        ContactEnters.Add($"{collision.OtherCollider.Name}@{Stays}");
+        EnterPoints = collision.ContactCount;
+    }
+
+    public void OnContactStay(Collision2D collision)
     {
         Stays++;
         LastStayOther = collision.OtherCollider.Name;
@@ -142,7 +154,7 @@ internal sealed class PhysicsRecorder : Component
         collision.GetContacts(LastPoints);
     }
 
-    protected override void OnContactExit(Collision2D collision)
+    public void OnContactExit(Collision2D collision)
     {
         Log.Add("contact-exit " + collision.OtherCollider.Name);
         collision.GetContacts(LastPoints);

@@ -44,17 +44,31 @@ internal sealed class RenderFixture
             r.SortingOrder = order;
         });
 
-    public List<DrawCommand> WorldCommands()
+    /// <summary>The frame's world sprites in drawing order, each with the layer and order it sorts by.</summary>
+    public List<WorldSprite> WorldCommands()
     {
-        var result = new List<DrawCommand>();
-        foreach (var c in List.Commands)
+        var result = new List<WorldSprite>();
+        foreach (var item in List.Items)
         {
-            if (c.Space == DrawSpace.World)
+            if (item.Space == DrawSpace.World && item.Kind == DrawKind.Sprite)
             {
-                result.Add(c);
+                result.Add(new WorldSprite(item.Layer, item.Order, List.Sprites[item.Index]));
             }
         }
 
         return result;
     }
+}
+
+internal readonly record struct WorldSprite(int Layer, int Order, SpriteCommand Command)
+{
+    public Sprite? Sprite => Command.Sprite;
+
+    public Matrix3x2 Transform => Command.Transform;
+
+    public Color Color => Command.Color;
+
+    public bool FlipX => Command.FlipX;
+
+    public bool FlipY => Command.FlipY;
 }

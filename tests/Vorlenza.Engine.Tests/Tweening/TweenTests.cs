@@ -15,7 +15,7 @@ public sealed class TweenTests
         GameObject owner = null!;
         host.Build(() => owner = new GameObject("owner"));
         host.RunFrames(1);
-        return (host, TweenSystem.Install(host.Runtime), owner);
+        return (host, TweenSystem.Of(host.Runtime), owner);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Engine.Tests.UI;

@@ -292,13 +292,14 @@ public sealed class WidgetTests
         Assert.False(TextCommand(ui).HasCornerColors);
     }
 
-    private static DrawCommand TextCommand(UiFixture ui)
+    private static TextCommand TextCommand(UiFixture ui)
     {
-        foreach (var c in ui.Runtime.Render.List.Commands)
+        var list = ui.Runtime.Render.List;
+        foreach (var item in list.Items)
         {
-            if (c.Kind == DrawKind.Text)
+            if (item.Kind == DrawKind.Text)
             {
-                return c;
+                return list.Texts[item.Index];
             }
         }
 

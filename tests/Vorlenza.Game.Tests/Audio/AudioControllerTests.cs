@@ -33,7 +33,7 @@ public sealed class AudioControllerTests
             }
 
             Output = new HeadlessAudioBackend(Host.Clock);
-            AudioSystem.Install(Host.Runtime, Output);
+            AudioSystem.Of(Host.Runtime).Backend = Output;
             Mixer = new AudioMixer();
             MusicGroup = Mixer.AddGroup("Music");
             SoundsGroup = Mixer.AddGroup("Sounds");

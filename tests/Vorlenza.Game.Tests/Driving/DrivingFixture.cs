@@ -37,7 +37,7 @@ internal sealed class DrivingFixture
     public DrivingFixture(IPrefsStore? prefs = null, float frameSeconds = 0.02f)
     {
         Host = new HeadlessHost(prefs: prefs, frameSeconds: frameSeconds);
-        World = PhysicsWorld2D.Install(Host.Runtime);
+        World = PhysicsWorld2D.Of(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using GameController = Vorlenza.Game.Core.Game;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Input;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
-using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Game.Tests.Driving;
 

@@ -215,7 +215,7 @@ public sealed class CameraControlTests
         var list = _host.Runtime.Render.List;
         var pass = Assert.Single(list.OffscreenPasses);
         var taken = 0;
-        foreach (ref readonly var c in list.Commands)
+        foreach (ref readonly var c in list.Sprites)
         {
             if (pass.Takes(c))
             {

@@ -18,7 +18,6 @@ internal sealed class CargoFixture
     public CargoFixture(int count, bool physical, params string[] templates)
     {
         Host = new HeadlessHost(frameSeconds: 0.01f);
-        PhysicsWorld2D.Install(Host.Runtime);
         Host.Build(() =>
         {
             var ground = new GameObject("ground").AddComponent<EdgeCollider2D>();

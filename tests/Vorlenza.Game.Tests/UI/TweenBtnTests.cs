@@ -24,7 +24,7 @@ public sealed class TweenBtnTests
         {
             Host = new HeadlessHost(frameSeconds: frameSeconds);
             Output = new HeadlessAudioBackend(Host.Clock);
-            AudioSystem.Install(Host.Runtime, Output);
+            AudioSystem.Of(Host.Runtime).Backend = Output;
             Host.Build(() =>
             {
                 var go = new GameObject("Audio");

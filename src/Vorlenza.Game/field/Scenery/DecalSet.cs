@@ -63,12 +63,10 @@ public sealed class DecalSet
                 continue;
             }
 
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(d.Layer, d.Order);
             cmd.Sprite = d.Sprite;
             cmd.Transform = world.IsIdentity ? d.Transform : d.Transform * world;
             cmd.Color = d.Color;
-            cmd.Layer = d.Layer;
-            cmd.Order = d.Order;
         }
     }
 }

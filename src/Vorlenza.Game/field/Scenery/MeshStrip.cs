@@ -152,12 +152,10 @@ public sealed class MeshStrip
             }
         }
 
-        ref var cmd = ref list.Add(DrawKind.Mesh, DrawSpace.World);
+        ref var cmd = ref list.AddMesh(DrawSpace.World, LayerRank, Order);
         cmd.VertexStart = dstStart;
         cmd.VertexCount = count;
         cmd.Sprite = Texture;
-        cmd.Layer = LayerRank;
-        cmd.Order = Order;
     }
 
     private void OpenPiece()

@@ -63,11 +63,10 @@ public sealed class SceneryView : Component, IWorldDrawable
         var at = Matrix3x2.CreateScale(0f) * Matrix3x2.CreateTranslation(list.CameraCenter);
         foreach (var sprite in _unbaked)
         {
-            ref var cmd = ref list.Add(DrawKind.Sprite, DrawSpace.World);
+            ref var cmd = ref list.AddSprite(SortingLayers.RankOf("Far"), 0);
             cmd.Sprite = sprite;
             cmd.Transform = at;
             cmd.Color = Color.White.WithAlpha(0f);
-            cmd.Layer = SortingLayers.RankOf("Far");
         }
 
         _unbaked = [];

@@ -1,7 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Platform;
 
-namespace Vorlenza.Engine.Tests.Core;
+namespace Vorlenza.Engine.Tests.Time;
 
 public sealed class RandomAndClockTests
 {

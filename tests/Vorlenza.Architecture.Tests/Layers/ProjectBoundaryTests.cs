@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vorlenza.Engine.Tests.Core;
+namespace Vorlenza.Architecture.Tests.Layers;
 
 public sealed class ProjectBoundaryTests
 {

@@ -1,0 +1,20 @@
+using Label = Vorlenza.Engine.UI.Text;
+
+namespace Vorlenza.Engine.Localisation;
+
+public static class LocalizedTextExtensions
+{
+    /// <summary>Makes the label show the term, in the current language and whenever it changes.</summary>
+    public static Label ShowTerm(this Label label, string term)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var localized = label.GetComponent<LocalizedText>();
+        if (!localized)
+        {
+            localized = label.GameObject.AddComponent<LocalizedText>();
+        }
+
+        localized!.Term = term;
+        return label;
+    }
+}
