@@ -6,6 +6,7 @@ using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Services;
 using Vorlenza.Game.Advertisement;
 using Vorlenza.Game.Settings;
+using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.Advertisement;
 
@@ -36,13 +37,14 @@ public static class AdsContent
 
     /// <summary>
     /// The main scene's advertising: the controller with its connecting pill and the free-currency offers on the
-    /// main menu, and, unless the host brought an ad service of its own, the local network playing sponsor breaks
-    /// through a group of its own in <paramref name="mixer"/>.
+    /// main menu, the videos of the shop and the upgrades panel, and, unless the host brought an ad service of its
+    /// own, the local network playing sponsor breaks through a group of its own in <paramref name="mixer"/>.
     /// </summary>
-    public static Ads Build(Transform mainMenu, AudioMixer mixer)
+    public static Ads Build(GarageScreen.Parts screen, AudioMixer mixer)
     {
-        ArgumentNullException.ThrowIfNull(mainMenu);
+        ArgumentNullException.ThrowIfNull(screen);
         ArgumentNullException.ThrowIfNull(mixer);
+        var mainMenu = screen.MainMenu.Transform;
         var services = OutsideServices.Of(mainMenu.GameObject.Runtime);
         var connecting = new AdsConnectingLayout().Build(mainMenu);
         new FreeCurrencyLayout().Build(mainMenu);
@@ -57,6 +59,29 @@ public static class AdsContent
 
         var ads = new GameObject("Ads").AddComponent<Ads>();
         ads.Configure(connecting.Root, connecting.Slider);
+
+        // The instance is asked at the moment of the click: a controller that gave way to an earlier one is gone.
+        static void Play(AdsPlacement placement, Action? paid)
+        {
+            var instance = Ads.Instance;
+            if (instance != null)
+            {
+                instance.ShowRewardedAds(placement, paid);
+            }
+        }
+
+        var shop = screen.Windows.Get<UIWindowShop>();
+        if (shop != null)
+        {
+            shop.OfferVideos(() => Play(AdsPlacement.FreeSilver, null), () => Play(AdsPlacement.FreeGold, null));
+        }
+
+        var upgrades = screen.Windows.Get<UIPanelGarage>();
+        if (upgrades != null)
+        {
+            upgrades.LevelUpVideo = paid => Play(AdsPlacement.LevelUp, paid);
+        }
+
         return ads;
     }
 }

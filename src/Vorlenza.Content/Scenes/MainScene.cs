@@ -41,7 +41,7 @@ public static class MainScene
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
         var audio = Audio.AudioRig.Build();
-        Advertisement.AdsContent.Build(shell.MainMenu.Transform, audio.Mixer);
+        Advertisement.AdsContent.Build(shell, audio.Mixer);
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game.start = shell.Start;

@@ -3,15 +3,18 @@ using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.UI.Screen;
+using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Services;
+using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Advertisement;
 using Vorlenza.Game.Settings;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
+using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -20,9 +23,10 @@ namespace Vorlenza.Content.Tests.UI;
 /// <summary>Rewarded videos in the real main scene: the consent question, the garage's offers and the sponsor break.</summary>
 public sealed class SponsorBreakTests
 {
-    private static HeadlessHost Garage(ServicesConfig config)
+    private static HeadlessHost Garage(ServicesConfig config, Action<IPrefsStore>? profile = null)
     {
         var host = new HeadlessHost();
+        profile?.Invoke(host.Prefs);
         HeadlessServices.Install(host.Runtime, config);
         GameContent.Install(host.Runtime);
         host.Start(GameContent.FirstScene);
@@ -107,5 +111,50 @@ public sealed class SponsorBreakTests
         // With the break gone, the same click reaches the race button.
         Click(host, start);
         Assert.True(levels.IsVisible);
+    }
+
+    [Fact]
+    public void The_shops_free_silver_recolours_the_open_dealership_and_the_upgrades_free_level_comes_through_a_break()
+    {
+        var config = ServicesConfig.Defaults with { LoadDelaySeconds = 0.2f, BreakSeconds = 1f, ConsentDialog = ConsentDialogState.DoesNotApply };
+        var host = Garage(config, prefs =>
+        {
+            prefs.SetInt("curPlayerLevel", 10);
+            prefs.SetInt("money", 2000);
+        });
+        var canvas = InterfaceController.Instance!.Transform.Parent!.GameObject;
+        Only<UIWindowDailyBonus>(canvas).SetVisibility(false);
+        var trucks = Only<UIPanelTrucks>(canvas);
+        var shop = Only<UIWindowShop>(canvas);
+        var watched = 1f + SponsorBreak.EndCardSeconds + 0.2;
+
+        // The Hopper costs 2500: short by 500 until the shop's free silver is watched.
+        trucks.SetVisibility(true);
+        host.RunFrames(1);
+        var hopper = trucks.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(t => t.Name == "Hopper" ? t.Transform.Find("BottomPart/Price") : null).Single(p => p != null)!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(GarageKit.PriceShort, hopper.Color);
+        Assert.True(host.RunUntil(() => Ads.Instance!.IsRewardedAdReady, 2));
+        shop.SetVisibility(true);
+        host.RunFrames(2);
+        Click(host, shop.Transform.Find("Card/Offers/Content/FreeSilver/Watch")!.GameObject.GetComponent<Button>()!);
+        host.RunFor(watched);
+        Assert.Equal(3000, host.Prefs.GetInt("money"));
+        Assert.Equal(GarageKit.PriceOk, hopper.Color);
+
+        // The upgrades panel offers one component for a video; the level comes once the break has paid.
+        shop.SetVisibility(false);
+        trucks.SetVisibility(false);
+        InterfaceController.Instance.ControlGarage(true);
+        host.RunFrames(2);
+        var offered = Only<UIPanelGarage>(canvas).GameObject.GetComponentsInChildren<UICarStatView>(includeInactive: true)
+            .Single(v => v.Transform.Find("UpgradeFree")!.GameObject.ActiveSelf);
+        var key = "Gazel" + offered.CarComponentId;
+        Assert.Equal(1, host.Prefs.GetInt(key, 1));
+        Assert.True(host.RunUntil(() => Ads.Instance!.IsRewardedAdReady, 2));
+        Click(host, offered.Transform.Find("UpgradeFree")!.GameObject.GetComponent<Button>()!);
+        Assert.Equal(1, host.Prefs.GetInt(key, 1));
+        host.RunFor(watched);
+        Assert.Equal(2, host.Prefs.GetInt(key));
+        Assert.Equal(3000, host.Prefs.GetInt("money")); // no silver charged
     }
 }
