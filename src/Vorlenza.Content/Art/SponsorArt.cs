@@ -33,8 +33,8 @@ internal static class SponsorArt
         art.Polygon(Paint.Linear(top, new Vector2(0, 0), bottom, new Vector2(0, FarHeight)), Closed(line, FarHeight));
         if (k.Tag == GroundKinds.Snow)
         {
-            // Snow caps: the skyline's upper part, cut off a little below each peak.
-            var cap = line.Select(p => new Vector2(p.X, MathF.Min(p.Y + 34f, FarHeight * 0.42f))).ToArray();
+            // Snow caps: thick on the peaks, thinning to nothing down the slopes.
+            var cap = line.Select(p => new Vector2(p.X, p.Y + Math.Clamp((FarHeight * 0.55f - p.Y) * 0.4f, 0f, 48f))).ToArray();
             art.Polygon(Paint.Linear(Color.FromHex("#FFFFFF"), new Vector2(0, 0), Color.FromHex("#E4EEF8"), new Vector2(0, FarHeight * 0.45f)), Between(line, cap));
         }
 

@@ -226,14 +226,14 @@ public sealed class SponsorBreakLayout : CanvasLayout
 
     private static (Transform Banner, Text Title, Text Slogan) Banner(Transform root)
     {
-        const int W = 1060, H = 270;
-        var plate = Ui.Panel("Banner", root, Ui.TopCenter, new Vector2(0, -130), new Vector2(W, H), Color.White, UiArt.Card(W, H, 46, Color.FromHex("#14213DFA"), Color.FromHex("#FFFFFF30")));
+        const int W = 1060, H = 250;
+        var plate = Ui.Panel("Banner", root, Ui.TopCenter, new Vector2(0, -166), new Vector2(W, H), Color.White, UiArt.Card(W, H, 46, Color.FromHex("#14213DFA"), Color.FromHex("#FFFFFF30")));
         plate.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        plate.RectTransform.AnchoredPosition = new Vector2(0, -130 - H / 2f);
+        plate.RectTransform.AnchoredPosition = new Vector2(0, -166 - H / 2f);
         plate.RaycastTarget = false;
-        Ui.Label("Kicker", plate.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(W - 80, 44), Kicker, 34, UiArt.Accent, bold: true);
-        var title = Ui.Label("Title", plate.Transform, Ui.TopCenter, new Vector2(0, -64), new Vector2(W - 80, 112), "GAZEL", 104, Palette.Cream, bold: true);
-        var slogan = Ui.Label("Slogan", plate.Transform, Ui.BottomCenter, new Vector2(0, 24), new Vector2(W - 80, 60), string.Empty, 44, Palette.Muted);
+        Ui.Label("Kicker", plate.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(W - 80, 44), Kicker, 34, UiArt.Accent, bold: true);
+        var title = Ui.Label("Title", plate.Transform, Ui.TopCenter, new Vector2(0, -56), new Vector2(W - 80, 106), "GAZEL", 100, Palette.Cream, bold: true);
+        var slogan = Ui.Label("Slogan", plate.Transform, Ui.BottomCenter, new Vector2(0, 18), new Vector2(W - 80, 58), string.Empty, 42, Palette.Muted);
         return (plate.Transform, title, slogan);
     }
 
@@ -246,16 +246,14 @@ public sealed class SponsorBreakLayout : CanvasLayout
         Ui.Label("Label", tag.Transform, Ui.MiddleLeft, new Vector2(108, 3), new Vector2(W - 130, H), "SPONSOR BREAK", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
     }
 
+    /// <summary>The countdown dial and the close button at the top right, the hint at the bottom right.</summary>
     private static (GameObject Timer, Text Countdown, Button Close) Timer(Transform root, ButtonPresets presets)
     {
-        var timer = Ui.Node("Timer", root, Ui.TopRight, new Vector2(-40, -36), new Vector2(620, 180));
-        timer.Pivot = new Vector2(1, 1);
-        var dial = Picture("Dial", timer.Transform, SponsorArt.Dial(120), Ui.TopLeft, new Vector2(0, 0), new Vector2(120, 120));
-        dial.RectTransform.Pivot = new Vector2(0, 1);
+        var timer = Ui.Node("Timer", root);
+        var close = DialogParts.ActionButton(timer.Transform, "Close", Ui.TopRight, new Vector2(-40, -44), new Vector2(440, 104), Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), "CLOSE", Palette.Cream, UiArt.MenuIcon(UiArt.Icon.Close, 60), presets.Press);
+        var dial = Picture("Dial", timer.Transform, SponsorArt.Dial(120), Ui.TopRight, new Vector2(-504, -36), new Vector2(120, 120));
         var countdown = Ui.Label("Countdown", dial.Transform, "15", 56, Palette.Cream, bold: true);
-        var close = DialogParts.ActionButton(timer.Transform, "Close", Ui.TopRight, new Vector2(0, -8), new Vector2(440, 104), Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), "CLOSE", Palette.Cream, UiArt.MenuIcon(UiArt.Icon.Close, 60), presets.Press);
-        var hint = Ui.Label("Hint", timer.Transform, Ui.BottomLeft, new Vector2(310, 18), new Vector2(620, 44), Hint, 30, Palette.Cream, TextAnchor.MiddleRight);
-        hint.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        Ui.Label("Hint", timer.Transform, Ui.BottomRight, new Vector2(-40, 34), new Vector2(800, 50), Hint, 34, Palette.Cream, TextAnchor.MiddleRight);
         return (timer.GameObject, countdown, close);
     }
 
