@@ -263,6 +263,7 @@ internal sealed class WindowLoop : IDisposable
         }
 
         ReportStats();
+        Vorlenza.Game.Core.Game.ApplicationQuitting(_runtime);
         return 0;
     }
 
@@ -279,6 +280,11 @@ internal sealed class WindowLoop : IDisposable
         if (_options.DriveRoad is { } road)
         {
             TestDrive.Install(_runtime, road);
+        }
+
+        if (_options.RaceLevel is { } level)
+        {
+            QuickRace.Install(_runtime, level);
         }
 
         _runtime.RunLoadInitializers();

@@ -22,6 +22,14 @@ internal static class Program
                 r.AddError("--drive wants a road number from 1 to 20.");
             }
         });
+        var race = new Option<int?>("--race") { Description = "Developer: start level N (1 to 200) from the garage as its level-select button would, start button pressed", HelpName = "N" };
+        race.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 200)
+            {
+                r.AddError("--race wants a level number from 1 to 200.");
+            }
+        });
         var scene = new Option<string?>("--scene") { Description = "Developer: show one window, panel, truck or prop alone (--scene list prints the names)", HelpName = "NAME" };
         scene.Validators.Add(r =>
         {
@@ -49,7 +57,7 @@ internal static class Program
 
         var root = new RootCommand("Vorlenza: race a cargo truck over hill roads against three rivals.")
         {
-            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats, drive, scene,
+            profile, fullscreen, windowSize, screenshot, frames, seed, frameStats, drive, race, scene,
         };
         root.SetAction(parse =>
         {
@@ -71,6 +79,7 @@ internal static class Program
                 Seed = parse.GetValue(seed),
                 FrameStats = parse.GetValue(frameStats),
                 DriveRoad = parse.GetValue(drive),
+                RaceLevel = parse.GetValue(race),
                 Scene = parse.GetValue(scene),
             };
             return DesktopGame.Run(options);
@@ -108,6 +117,8 @@ internal sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public int? DriveRoad { get; init; }
+
+    public int? RaceLevel { get; init; }
 
     public string? Scene { get; init; }
 }

@@ -26,6 +26,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         }
 
         frame.AddWheel(Raylib.GetMouseWheelMove());
+        frame.SetFocus(Raylib.IsWindowFocused());
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c <= 0xFFFF)

@@ -43,6 +43,7 @@ internal static class RoadBuilder
         BuildBoosts(root, def);
         BuildStart(root, def);
         BuildFinish(root, def);
+        RoadEnds.Build(root, def);
 
         var cam = Child(root, "camColider", Vector2.Zero);
         var outline = cam.AddComponent<PolygonCollider2D>();

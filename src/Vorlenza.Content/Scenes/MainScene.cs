@@ -4,7 +4,11 @@ using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
+using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
+using Vorlenza.Game.UI.Elements;
+using Vorlenza.Game.UI.Windows;
+using Vorlenza.Game.Utils;
 using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Content.Scenes;
@@ -34,16 +38,21 @@ public static class MainScene
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageScreen.Build();
-        var hud = new RaceHudLayout().Build(shell.RaceLayer);
+        var audio = Audio.AudioRig.Build();
+        var hud = new RaceHudLayout().Build(shell.RaceLayer, audio.Sounds);
+        var startLine = new StartLineLayout().Build(shell.RaceLayer);
+        var loadingPanel = new LoadingPanelLayout().Build(shell.RaceLayer);
         var field = new GameObject("Field");
         cameraControl.backGrounds = [.. RoadContent.BuildBackgroundSets(field.Transform)];
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
-        var audio = Audio.AudioRig.Build();
         Advertisement.AdsContent.Build(shell, audio.Mixer);
 
         var game = new GameObject("Game").AddComponent<GameController>();
+        game.GameObject.AddComponent<SocialAnalytics>();
+        new GameObject("AttributionObject").AddComponent<AttributionObject>();
+        game.botControl = new GameObject("BotControl").AddComponent<BotControl>();
         game.start = shell.Start;
         game.mainMenu = shell.MainMenu;
         game.carStatePanel = shell.CarStatePanel;
@@ -53,6 +62,7 @@ public static class MainScene
         var (particles, particlesMud) = RoadContent.ParticleTemplates;
         game.particles = [.. particles.Select(p => p.Template)];
         game.particlesMud = [.. particlesMud.Select(p => p.Template)];
+        game.particleTags = [.. particles.Select(p => p.Tag)];
         game.roadPlanks = RoadContent.BuildRoadPlanks(field.Transform);
         var roster = Roster.Build(cars.Transform, Parking, shell.TahArrow, shell.SpeedArrow, namePlates.Transform);
         game.Configure(new GameController.Parts
@@ -62,6 +72,9 @@ public static class MainScene
             CaptionMoney = shell.CaptionMoney,
             CaptionGold = shell.CaptionGold,
             Cars = roster,
+            StartRaceButton = startLine.Root,
+            RacePlayerNames = shell.Windows.Get<UIWindowRaceFinished>()!.GameObject.GetComponentsInChildren<UIRacePlayerName>(includeInactive: true),
+            LineUpRows = startLine.LineUp,
         });
 
         // The window layer answers a player's truck giving up.
@@ -74,6 +87,11 @@ public static class MainScene
         game.raceUi = hud.RaceUi;
         game.raceDuration = hud.RaceDuration;
         game.raceStartTimer = hud.RaceStartTimer;
+        game.goSound = hud.GoSound;
+        game.pauseButton = hud.PauseButton;
+        game.loadingPanel = loadingPanel;
+        game.barStandart = LoadingPanelLayout.BarStandart;
+        game.barSuper = LoadingPanelLayout.BarSuper;
         _ = scene;
     }
 }

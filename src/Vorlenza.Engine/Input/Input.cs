@@ -55,6 +55,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
+    /// <summary>The game's window has the keyboard focus; a backend that cannot tell reports it focused.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     public bool WasKeyPressed(Key key) => _held[(int)key] && !_prev[(int)key];
@@ -95,6 +98,8 @@ public sealed class InputState
         public void AddWheel(float delta) => _state.WheelDelta += delta;
 
         public void AddTyped(char c) => _state._typed.Add(c);
+
+        public void SetFocus(bool focused) => _state.HasFocus = focused;
     }
 
     internal void Poll(IInputBackend? backend)
@@ -105,6 +110,7 @@ public sealed class InputState
         _touches.Clear();
         _typed.Clear();
         WheelDelta = 0;
+        HasFocus = true;
         backend?.Poll(_frame ??= new Frame(this));
         PointerPressedThisFrame = PointerHeld && !wasHeld;
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
@@ -133,6 +139,9 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 _pointer;
     private bool _pointerHeld;
     private float _wheel;
+
+    /// <summary>Whether the window has the focus; a test takes it away to play a player switching windows.</summary>
+    public bool Focused { get; set; } = true;
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -192,5 +201,6 @@ public sealed class ScriptedInput : IInputBackend
 
         frame.AddWheel(_wheel);
         _wheel = 0;
+        frame.SetFocus(Focused);
     }
 }

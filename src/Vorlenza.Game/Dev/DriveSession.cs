@@ -67,7 +67,7 @@ public sealed class DriveSession : Component
         var game = GameController.Instance;
         if (_started && _releasedAt >= 0f && game?.raceDuration is { } clock && game.CurrentCarControl is { IsControlEnabled: true })
         {
-            clock.Value = (Time.RealTimeSinceStartup - _releasedAt).ToString("f2", CultureInfo.InvariantCulture);
+            clock.Show(Time.RealTimeSinceStartup - _releasedAt);
         }
 
         if (_started || _parts is null || game?.CurrentCar is null || game.CurrentCarControl is null)

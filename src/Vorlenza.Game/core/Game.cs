@@ -5,6 +5,7 @@ using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI;
+using Vorlenza.Game.UI.Elements;
 
 namespace Vorlenza.Game.Core;
 
@@ -23,7 +24,7 @@ public sealed partial class Game : Component
     public GameObject? mainMenu;
     public GameObject? menuLevel1;
     public GameObject? raceUi;
-    public Text? raceDuration;
+    public RaceClock? raceDuration;
     public Text? raceStartTimer;
     public Button? start;
     public List<Template> particles = new();
@@ -33,6 +34,9 @@ public sealed partial class Game : Component
     public Sprite? barStandart;
     public Sprite? barSuper;
     public GameObject? carStatePanel;
+
+    /// <summary>The cargo of the current truck.</summary>
+    public CargoStats? currentCarCargo;
 
     public bool IsRewardX2;
     public int RaceReward;
@@ -68,6 +72,7 @@ public sealed partial class Game : Component
         _captionMoney = parts.CaptionMoney;
         _captionGold = parts.CaptionGold;
         _cars = [.. parts.Cars];
+        ConfigureRace(parts);
     }
 
     /// <summary>Rebuilds the sorted roster: trucks not owned first, owned ones after, each group in roster order.</summary>
@@ -93,7 +98,10 @@ public sealed partial class Game : Component
     }
 
     /// <summary>Shows the truck named carName and makes it current; an owned one also becomes the stored choice.</summary>
-    public void SelectCar(string carName)
+    public void SelectCar(string carName) => SelectCar(carName, remember: true);
+
+    /// <summary>Makes a truck current; with remember false the stored choice is left as it is, whatever it names.</summary>
+    private void SelectCar(string carName, bool remember)
     {
         if (CurrentCar)
         {
@@ -101,24 +109,33 @@ public sealed partial class Game : Component
         }
 
         CurrentCar = FindSorted(carName);
-        if (CurrentCar is null)
+        if (CurrentCar == null)
         {
             return;
         }
 
         CurrentCar.SetActive(true);
         var user = Profile;
-        if (user.IsCarAvailable(carName))
+        if (remember && user.IsCarAvailable(carName))
         {
             user.CurrentCar = CurrentCar.Name;
         }
 
         AttachDriving(CurrentCar);
-        CurrentCar.GetComponent<CarColors>()?.SetColor(user.GetCarCurrentColor(carName));
+        currentCarCargo = CurrentCar.GetComponent<CargoStats>();
+        var colors = CurrentCar.GetComponent<CarColors>();
+        if (colors != null)
+        {
+            colors.SetColor(user.GetCarCurrentColor(carName));
+        }
     }
 
     /// <summary>The catalogue entry of the roster truck named carName, or none.</summary>
-    public CarStats? GetCarStats(string carName) => FindSorted(carName)?.GetComponent<CarStats>();
+    public CarStats? GetCarStats(string carName)
+    {
+        var car = FindSorted(carName);
+        return car != null ? car.GetComponent<CarStats>() : null;
+    }
 
     public bool ChekMoney(int targetMoney) => Profile.Money >= targetMoney;
 
@@ -151,7 +168,14 @@ public sealed partial class Game : Component
         GoldChangedEvent?.Invoke(balance);
     }
 
-    public void LvlSelectActivate() => InterfaceController.Instance?.ControlWindowSelectLevel(true);
+    public void LvlSelectActivate()
+    {
+        var ui = InterfaceController.Instance;
+        if (ui != null)
+        {
+            ui.ControlWindowSelectLevel(true);
+        }
+    }
 
     public void UpdateGUI()
     {
@@ -177,7 +201,11 @@ public sealed partial class Game : Component
     {
         if (Profile.DailyTimer < Time.LocalNow)
         {
-            InterfaceController.Instance?.ControlWindowDailyBonus(true);
+            var ui = InterfaceController.Instance;
+            if (ui != null)
+            {
+                ui.ControlWindowDailyBonus(true);
+            }
         }
     }
 
@@ -199,16 +227,27 @@ public sealed partial class Game : Component
         if (start)
         {
             start!.OnClick.AddListener(LvlSelectActivate);
-            start.OnClick.AddListener(() => mainMenu?.SetActive(false));
-            start.OnClick.AddListener(() => carStatePanel?.SetActive(false));
+            start.OnClick.AddListener(() => SetShown(mainMenu, false));
+            start.OnClick.AddListener(() => SetShown(carStatePanel, false));
         }
 
-        menuLevel1?.SetActive(true);
+        SetShown(menuLevel1, true);
         HideCars();
         SortCars();
         CheckDailyBonus();
         UpdateTargetFramerate();
-        SelectCar(StoredCarOrDefault());
+        // A stored truck the roster does not know (an edited profile, or a truck of a newer build) is shown as the
+        // starting truck, but its name stays stored until the player chooses a truck.
+        var stored = Profile.CurrentCar;
+        if (FindSorted(stored) == null)
+        {
+            SelectCar(DefaultCarId, remember: false);
+        }
+        else
+        {
+            SelectCar(stored);
+        }
+
         var user = Profile;
         if (!user.IsCarAvailable(DefaultCarId))
         {
@@ -218,14 +257,12 @@ public sealed partial class Game : Component
         UpdateGUI();
     }
 
-    /// <summary>
-    /// The stored truck, or the starting truck when the stored name is in no roster (an edited or older profile):
-    /// the garage must never be left without a truck.
-    /// </summary>
-    private string StoredCarOrDefault()
+    private static void SetShown(GameObject? go, bool shown)
     {
-        var stored = Profile.CurrentCar;
-        return FindSorted(stored) is null ? DefaultCarId : stored;
+        if (go != null)
+        {
+            go.SetActive(shown);
+        }
     }
 
     private void HideCars()
@@ -273,5 +310,17 @@ public sealed partial class Game : Component
 
         /// <summary>The roster: one object per truck, named by its identifier.</summary>
         public IReadOnlyList<GameObject> Cars { get; init; } = [];
+
+        /// <summary>The button that starts the countdown on the start line.</summary>
+        public GameObject? StartRaceButton { get; init; }
+
+        /// <summary>The button that ends the race where it stands.</summary>
+        public GameObject? FinishRaceButton { get; init; }
+
+        /// <summary>The rows of the finish table, at least four.</summary>
+        public IReadOnlyList<UIRacePlayerName> RacePlayerNames { get; init; } = [];
+
+        /// <summary>The rows of the start line's line-up, filled as the finish table's first rows are.</summary>
+        public IReadOnlyList<UIRacePlayerName> LineUpRows { get; init; } = [];
     }
 }

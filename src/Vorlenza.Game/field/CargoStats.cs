@@ -27,19 +27,23 @@ public sealed class CargoStats : Component
     public GameObject? cargoJumpCol;
     private readonly List<GameObject> _cargos = new();
     private readonly Collider2D[] _tempMass = new Collider2D[MaxCounted];
+    private readonly List<Collider2D> _counted = new(MaxCounted);
     private Animator? _animator;
 
     /// <summary>The pieces the last loading made.</summary>
-    internal IReadOnlyList<GameObject> Cargos => _cargos;
+    public IReadOnlyList<GameObject> Cargos => _cargos;
 
     public void StartCargoSpawn() => StartRoutine(Loading());
 
     public void StartSpawner() => StartRoutine(Spawner());
 
-    /// <summary>The pieces whose collider overlaps the bed area now (at most thirty are looked at).</summary>
+    /// <summary>
+    /// The pieces in the bed now: those whose collider overlaps the bed area (at most thirty are looked at), and
+    /// the truck's own pieces resting on them, however high the pile stands above the area.
+    /// </summary>
     public int CheckCargoCount()
     {
-        if (cargoTrigger is null)
+        if (cargoTrigger == null)
         {
             return 0;
         }
@@ -55,8 +59,61 @@ public sealed class CargoStats : Component
             }
         }
 
+        n += CountPiledOn(found);
         Array.Clear(_tempMass);
         return n;
+    }
+
+    /// <summary>
+    /// The truck's pieces outside the bed area that rest, directly or through others, on a piece inside it: a load
+    /// stacks higher than the area reaches in about three loads in ten, and every piece in the bed is paid for.
+    /// </summary>
+    private int CountPiledOn(int found)
+    {
+        _counted.Clear();
+        for (var i = 0; i < found; i++)
+        {
+            var c = _tempMass[i];
+            if (c && c.GameObject.Tag == CargoTag)
+            {
+                _counted.Add(c);
+            }
+        }
+
+        var added = 0;
+        var grew = true;
+        while (grew)
+        {
+            grew = false;
+            foreach (var piece in _cargos)
+            {
+                var collider = piece ? piece.GetComponent<Collider2D>() : null;
+                if (collider == null || !collider.IsActiveAndEnabled || piece.Tag != CargoTag || _counted.Contains(collider) || !RestsOnCounted(collider))
+                {
+                    continue;
+                }
+
+                _counted.Add(collider);
+                added++;
+                grew = true;
+            }
+        }
+
+        _counted.Clear();
+        return added;
+    }
+
+    private bool RestsOnCounted(Collider2D collider)
+    {
+        foreach (var other in _counted)
+        {
+            if (collider.IsTouching(other))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Ends a loading where it stands and destroys every piece it made.</summary>
@@ -72,7 +129,14 @@ public sealed class CargoStats : Component
         }
     }
 
-    protected override void OnCreate() => _animator = cargoStartPos?.Parent?.GameObject.GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        var loader = Loader;
+        _animator = loader != null ? loader.GetComponent<Animator>() : null;
+    }
+
+    /// <summary>The loader: the object the drop point hangs from.</summary>
+    private GameObject? Loader => cargoStartPos != null && cargoStartPos.Parent != null ? cargoStartPos.Parent.GameObject : null;
 
     private IEnumerator Spawner()
     {
@@ -82,10 +146,14 @@ public sealed class CargoStats : Component
 
     private IEnumerator Loading()
     {
-        cargoJumpCol?.SetActive(false);
-        var loader = cargoStartPos?.Parent?.GameObject;
-        loader?.SetActive(true);
-        _animator?.SetBool(Up, false);
+        SetShown(cargoJumpCol, false);
+        var loader = Loader;
+        SetShown(loader, true);
+        if (_animator != null)
+        {
+            _animator.SetBool(Up, false);
+        }
+
         _cargos.Clear();
         yield return new WaitForSeconds(1f);
 
@@ -93,7 +161,7 @@ public sealed class CargoStats : Component
         var sortingLayer = (layer - 7).ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < count; i++)
         {
-            var p = cargoStartPos?.Position ?? Transform.Position;
+            var p = cargoStartPos != null ? cargoStartPos.Position : Transform.Position;
             var x = Runtime.Random.Range(p.X - 0.2f, p.X + 0.2f);
             if (allCargo.Length > 0)
             {
@@ -103,7 +171,7 @@ public sealed class CargoStats : Component
                 piece.Transform.Rotation = 0f;
                 _cargos.Add(piece);
                 var sprite = piece.GetComponent<SpriteRenderer>();
-                if (sprite is not null)
+                if (sprite != null)
                 {
                     sprite.SortingLayerName = sortingLayer;
                 }
@@ -114,13 +182,25 @@ public sealed class CargoStats : Component
             yield return new WaitForSeconds(0.2f);
         }
 
-        _animator?.SetBool(Up, true);
+        if (_animator != null)
+        {
+            _animator.SetBool(Up, true);
+        }
+
         yield return new WaitForSeconds(1f);
-        loader?.SetActive(false);
-        if (cargoJumpCol is not null)
+        SetShown(loader, false);
+        if (cargoJumpCol != null)
         {
             cargoJumpCol.SetActive(true);
             cargoJumpCol.Layer = layer;
+        }
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go != null)
+        {
+            go.SetActive(shown);
         }
     }
 }

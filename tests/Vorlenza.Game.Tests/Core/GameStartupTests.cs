@@ -167,8 +167,12 @@ public sealed class GameStartupTests
         f.Host.RunFrames(2);
         Assert.Same(f.Car("Gazel"), f.Game.CurrentCar);
         Assert.True(f.Car("Gazel").ActiveSelf);
-        Assert.Equal("Gazel", prefs.GetString(User.PlayerCurrentCar, ""));
         Assert.Equal(new Color(1, 1, 1, 0.8f), GarageFixture.Body(f.Car("Gazel")).Color); // scheme 42 paints nothing
+
+        // The unknown name stays stored until the player picks a truck.
+        Assert.Equal("DeletedTruck", prefs.GetString(User.PlayerCurrentCar, ""));
+        f.Game.SelectCar("Gazel");
+        Assert.Equal("Gazel", prefs.GetString(User.PlayerCurrentCar, ""));
     }
 
     [Fact]

@@ -181,6 +181,10 @@ public sealed class TweenBtnTests
         board.Host.RunFor(0.2);
         Assert.NotEqual(Vector2.One, looping.Transform.LocalScale);
         looping.GameObject.SetActive(false);
+        Assert.False(board.Running(looping, looping.Scalekey)); // a hidden loop rests at its start
+        Assert.Equal(Vector2.One, looping.Transform.LocalScale);
+        board.Host.RunFor(1);
+        Assert.Equal(Vector2.One, looping.Transform.LocalScale);
         looping.GameObject.SetActive(true);
         Assert.Equal(Vector2.One, looping.Transform.LocalScale);
         Assert.True(board.Running(looping, looping.Scalekey));

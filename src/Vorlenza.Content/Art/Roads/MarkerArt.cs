@@ -19,7 +19,7 @@ internal static class MarkerArt
     /// <summary>Every marker that stands by a road, for looking at them one by one.</summary>
     public static IEnumerable<Sprite> All =>
     [
-        StartFlag, FinishArch, StartStripe, FinishStripe, BoostSign, EndBoard,
+        StartFlag, FinishArch, StartStripe, FinishStripe, BoostSign, EndBoard, BarrierArt.Barrier,
         .. Enum.GetValues<SignKind>().Select(Warning),
         .. GroundKinds.All.Select(Gantry),
     ];

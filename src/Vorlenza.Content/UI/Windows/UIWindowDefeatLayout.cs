@@ -1,7 +1,25 @@
+using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Engine;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
 
-/// <summary>The defeat window: the truck gave up.</summary>
-public sealed class UIWindowDefeatLayout() : ShellLayout<UIWindowDefeat>(110, "Defeat", backToMenu: false, "Your truck is stuck.", () => UiArt.MenuIcon(UiArt.Icon.Trucks, 300));
+/// <summary>The defeat window: the truck can go no further; race the level again or go back to the garage.</summary>
+public sealed class UIWindowDefeatLayout : WindowLayout<UIWindowDefeat>
+{
+    public override int Order => 110;
+
+    public override UIWindowDefeat Build(Transform parent)
+    {
+        var presets = new ButtonPresets();
+        var dialog = RaceWindowFrame.Build<UIWindowDefeat>(parent, "DEFEAT", "Your truck can go no further.", UiArt.MenuIcon(UiArt.Icon.Trucks, 220));
+        var card = dialog.Card;
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-225, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(225, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Go, presets);
+        var window = dialog.Window;
+        window.Configure(restart, garage);
+        return window;
+    }
+}

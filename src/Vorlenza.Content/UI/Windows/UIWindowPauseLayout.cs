@@ -1,7 +1,26 @@
+using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Engine;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
 
-/// <summary>The pause window of a race.</summary>
-public sealed class UIWindowPauseLayout() : ShellLayout<UIWindowPause>(100, "Pause", backToMenu: false, "The road will wait for you.", () => UiArt.MenuIcon(UiArt.Icon.Play, 300));
+/// <summary>The pause window of a race. The race runs on behind it, and it says so.</summary>
+public sealed class UIWindowPauseLayout : WindowLayout<UIWindowPause>
+{
+    public override int Order => 100;
+
+    public override UIWindowPause Build(Transform parent)
+    {
+        var presets = new ButtonPresets();
+        var dialog = RaceWindowFrame.Build<UIWindowPause>(parent, "PAUSED", "The rivals drive on: don't keep them waiting!", RaceArt.Pictogram(RaceArt.Icon.Pause, 220));
+        var card = dialog.Card;
+        Ui.Label("Keys", card, Ui.BottomCenter, new Vector2(0, 200), new Vector2(900, 50), "Esc to carry on", 32, Art.Palette.Muted);
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-450, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
+        var resume = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(450, 56), new Vector2(400, 130), "RESUME", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
+        var window = dialog.Window;
+        window.Configure(resume, restart, garage);
+        return window;
+    }
+}

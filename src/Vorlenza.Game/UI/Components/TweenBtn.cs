@@ -187,6 +187,37 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
         }
     }
 
+    /// <summary>
+    /// A looping effect stops with its element and rests at its start: unseen, its legs would run on for ever, each
+    /// making new tweens. It starts again when the element shows.
+    /// </summary>
+    protected override void OnHidden()
+    {
+        var type = data.type;
+        var go = cachedGo;
+        if (go == null)
+        {
+            return;
+        }
+
+        var tr = cachedTr ?? Transform;
+        if (Selected(type, EffectType.Scale) && IsLoop(data.ScaleLoop) && Tweens.Stop(go, Scalekey))
+        {
+            var rest = Mirror(data.ScaleFrom, FlipX);
+            tr.LocalScale = new Vector2(rest.X, rest.Y);
+        }
+
+        if (Selected(type, EffectType.Position) && IsLoop(data.PosLoop))
+        {
+            Tweens.Stop(go, Movekey);
+        }
+
+        if (Selected(type, EffectType.Color) && IsLoop(data.ColorLoop))
+        {
+            Tweens.Stop(go, Colorkey);
+        }
+    }
+
     private static bool Selected(EffectType type, EffectType flag) => ExtensionTools.Contains(type, flag);
 
     private static bool IsLoop(Looping loop) => loop is Looping.PingPongLoop or Looping.PingLoop;
