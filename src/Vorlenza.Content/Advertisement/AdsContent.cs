@@ -37,8 +37,9 @@ public static class AdsContent
 
     /// <summary>
     /// The main scene's advertising: the controller with its connecting pill and the free-currency offers on the
-    /// main menu, the videos of the shop and the upgrades panel, and, unless the host brought an ad service of its
-    /// own, the local network playing sponsor breaks through a group of its own in <paramref name="mixer"/>.
+    /// main menu, the videos of the shop, the upgrades panel and the race results, and, unless the host brought an
+    /// ad service of its own, the local network playing sponsor breaks through a group of its own in
+    /// <paramref name="mixer"/>.
     /// </summary>
     public static Ads Build(GarageScreen.Parts screen, AudioMixer mixer)
     {
@@ -74,6 +75,13 @@ public static class AdsContent
         if (shop != null)
         {
             shop.OfferVideos(() => Play(AdsPlacement.FreeSilver, null), () => Play(AdsPlacement.FreeGold, null));
+        }
+
+        // The doubling is paid by the video's reward before the window's callback refreshes it to the doubled sum.
+        var finished = screen.Windows.Get<UIWindowRaceFinished>();
+        if (finished != null)
+        {
+            finished.ShowRewardedVideo = paid => Play(AdsPlacement.X2Coin, paid);
         }
 
         var upgrades = screen.Windows.Get<UIPanelGarage>();
