@@ -79,23 +79,5 @@ public sealed class DailyAndSettingsTests : IDisposable
     }
 
     /// <summary>Light pixels of the gold caption's figure, right of its coin.</summary>
-    private static int GoldInk(PngImage shot)
-    {
-        var (x0, y0) = At(1520, 1040);
-        var (x1, y1) = At(1710, 950);
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = shot.Pixel(x, y);
-                if (r > 200 && g > 200 && b > 170)
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
+    private static int GoldInk(PngImage shot) => LightPixels(shot, (1520, 1040), (1710, 950));
 }

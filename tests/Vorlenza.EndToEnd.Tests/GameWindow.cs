@@ -56,6 +56,27 @@ internal static class GameWindow
         Thread.Sleep(400);
     }
 
+    /// <summary>Light pixels (a caption's cream figures) in a box of the reference canvas, corners top left and bottom right.</summary>
+    public static int LightPixels(PngImage shot, (float X, float Y) topLeft, (float X, float Y) bottomRight)
+    {
+        var (x0, y0) = At(topLeft.X, topLeft.Y);
+        var (x1, y1) = At(bottomRight.X, bottomRight.Y);
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                if (r > 200 && g > 200 && b > 170)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     public static bool IsOrange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 90 and < 210 && p.B < 90;
 
     public static bool IsGreen((byte R, byte G, byte B) p) => p.G > 140 && p.R < 140 && p.B < 120;

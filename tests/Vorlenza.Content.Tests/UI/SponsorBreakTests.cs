@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Roads;
+using Vorlenza.Content.Tests.Drive;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
@@ -11,6 +13,7 @@ using Vorlenza.Engine.Services;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Advertisement;
+using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Settings;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Buttons;
@@ -156,5 +159,65 @@ public sealed class SponsorBreakTests
         host.RunFor(watched);
         Assert.Equal(2, host.Prefs.GetInt(key));
         Assert.Equal(3000, host.Prefs.GetInt("money")); // no silver charged
+    }
+
+    [Fact]
+    public void A_finish_doubled_by_a_watched_break_pays_twice_and_one_closed_early_pays_once()
+    {
+        var config = ServicesConfig.Defaults with { LoadDelaySeconds = 0.5f, BreakSeconds = 2f, ConsentDialog = ConsentDialogState.DoesNotApply };
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Prefs.SetInt("AppRated", 1);
+        HeadlessServices.Install(host.Runtime, config);
+        GameContent.Install(host.Runtime);
+        host.Start(GameContent.FirstScene);
+        Assert.True(host.RunUntil(() => GameController.Instance != null && GameController.Instance.CurrentCarControl != null, 10));
+        var game = GameController.Instance!;
+        var canvas = InterfaceController.Instance!.Transform.Parent!.GameObject;
+        var results = Only<UIWindowRaceFinished>(canvas);
+        var caption = results.Transform.Find("Card/Score/Reward/captionReward")!.GameObject.GetComponent<Text>()!;
+        var x2 = results.Transform.Find("Card/Score/buttonRewardX2")!.GameObject;
+        var money = canvas.Transform.Find("Captions/Money/caption")!.GameObject.GetComponent<Text>()!;
+        InterfaceController.Instance.ControlWindowDailyBonus(false);
+        var view = ((LocalAdMediation)OutsideServices.Of(host.Runtime).AdMediation!).Break!;
+
+        int Race()
+        {
+            Assert.True(host.RunUntil(() => game.IsAtStartLine, 10));
+            var car = game.CurrentCarControl!;
+            var driver = car.GameObject.GetComponent<ScriptedDriver>() ?? car.GameObject.AddComponent<ScriptedDriver>();
+            driver.Car = car;
+            driver.Style = DrivingStyle.Careful;
+            driver.CarefulSpeed = 9f;
+            game.StartRaceCoroutine();
+            Assert.True(host.RunUntil(() => results.IsVisible, 300));
+            host.RunFor(1.5);
+            Assert.True(x2.ActiveSelf && Ads.Instance!.IsRewardedAdReady);
+            Assert.Equal(game.RaceReward.ToString(CultureInfo.InvariantCulture), caption.Value);
+            return game.RaceReward;
+        }
+
+        game.RoadActivate(1);
+        var first = Race();
+        Click(host, x2.GetComponent<Button>()!);
+        Assert.True(view.IsPlaying);
+        host.RunFor(2 + SponsorBreak.EndCardSeconds + 1.2); // the break, its reward card, the caption counting up
+        Assert.Equal((2 * first).ToString(CultureInfo.InvariantCulture), caption.Value);
+        Assert.False(x2.ActiveSelf);
+
+        // Again: the doubling is offered afresh, and a break closed early leaves the single reward.
+        results.Transform.Find("Card/buttonRestart")!.GameObject.GetComponent<Button>()!.Press();
+        var second = Race();
+        Assert.Equal(2 * first, User.Instance.Money);
+        Click(host, x2.GetComponent<Button>()!);
+        Assert.True(view.IsPlaying);
+        host.RunFor(1);
+        view.ButtonCloseClicked();
+        host.RunFor(1);
+        Assert.Equal(second.ToString(CultureInfo.InvariantCulture), caption.Value);
+        Assert.True(x2.ActiveSelf);
+        results.Transform.Find("Card/buttonReturnToGarage")!.GameObject.GetComponent<Button>()!.Press();
+        host.RunFrames(2);
+        Assert.Equal(2 * first + second, User.Instance.Money);
+        Assert.Equal((2 * first + second).ToString(CultureInfo.InvariantCulture), money.Value);
     }
 }

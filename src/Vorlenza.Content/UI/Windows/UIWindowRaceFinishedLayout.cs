@@ -58,13 +58,13 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
             stars[i] = star;
         }
 
-        var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -250), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
+        var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -205), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
         rewardPlate.RaycastTarget = false;
         var coin = Ui.Panel("Coin", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(16, 0), new Vector2(100, 100), Color.White, UiArt.Coin(100, gold: false));
         coin.RaycastTarget = false;
         var reward = Ui.Label("captionReward", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(130, 3), new Vector2(290, 130), "0", 76, Palette.Cream, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label("RewardNote", left.Transform, Ui.TopCenter, new Vector2(0, -388), new Vector2(520, 50), "silver for the cargo you kept", 32, Palette.Muted);
-        var x2 = RaceKit.ActionButton(left.Transform, "buttonRewardX2", Ui.TopCenter, new Vector2(0, -450), new Vector2(400, 110), "x2 SILVER", RaceArt.Icon.Video, RaceKit.Tone.Go, presets);
+        Ui.Label("RewardNote", left.Transform, Ui.TopCenter, new Vector2(0, -342), new Vector2(520, 50), "silver for the cargo you kept", 32, Palette.Muted);
+        var x2 = RaceKit.ActionButton(left.Transform, "buttonRewardX2", Ui.TopCenter, new Vector2(0, -398), new Vector2(400, 96), "x2 SILVER", RaceArt.Icon.Video, RaceKit.Tone.Go, presets);
         x2.GameObject.SetActive(false);
 
         // Right column: the finish table.
