@@ -30,7 +30,8 @@ public sealed class RewardedVideoTests : IDisposable
         {
             ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"),
             [ConsentAtOnce.Key] = ConsentAtOnce.Value,
-            ["VORLENZA_ADS_BREAK_SECONDS"] = "3",
+            // Long enough for a picture taken during a break to be taken during it, even when F12 needs a second press.
+            ["VORLENZA_ADS_BREAK_SECONDS"] = "6",
 
             // Out of range: one line says so and the shipped value (every load fills) is kept.
             ["VORLENZA_ADS_FILL_RATE"] = "1.5",
@@ -53,7 +54,7 @@ public sealed class RewardedVideoTests : IDisposable
             var playing = Shot(game, window, 3);
             Assert.True(IsOrange(playing.Pixel(Tag.X, Tag.Y)), $"no sponsor break after the free silver offer: {playing.Pixel(Tag.X, Tag.Y)}");
 
-            Thread.Sleep(5500); // three seconds, the reward card, and the way back
+            Thread.Sleep(8500); // what is left of the six seconds, the reward card, and the way back
             var paid = Shot(game, window, 4);
             Assert.False(IsOrange(paid.Pixel(Tag.X, Tag.Y)), "the break did not end by itself");
             Assert.True(SilverInk(paid) > before * 2, $"the silver caption did not rise: {before} → {SilverInk(paid)} bright pixels");
@@ -86,7 +87,7 @@ public sealed class RewardedVideoTests : IDisposable
             prefs.SetString("Timer", (DateTime.UtcNow.AddDays(1).Ticks | long.MinValue).ToString(CultureInfo.InvariantCulture));
         }
 
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["VORLENZA_ADS_BREAK_SECONDS"] = "3" };
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["VORLENZA_ADS_BREAK_SECONDS"] = "6" };
         int doubled, single;
 
         using (var game = GameProcess.Start(_dir, env, "--profile", profile, "--race", "1"))
@@ -96,7 +97,7 @@ public sealed class RewardedVideoTests : IDisposable
             var offered = Reward(results);
             Click(window, Double);
             Assert.True(IsOrange(Shot(game, window, n + 1).Pixel(Tag.X, Tag.Y)), "the doubling button played no break");
-            Thread.Sleep(5500);
+            Thread.Sleep(8500);
             var after = Shot(game, window, n + 2);
             Assert.False(IsOrange(after.Pixel(Tag.X, Tag.Y)), "the break did not end by itself");
             Assert.False(IsGreen(after.Pixel(DoublePlate.X, DoublePlate.Y)), "the doubling is still offered after it was paid for");
@@ -111,6 +112,8 @@ public sealed class RewardedVideoTests : IDisposable
             doubled = prefs.GetInt("money");
         }
 
+        // A break long enough to be surely closed before its end.
+        env["VORLENZA_ADS_BREAK_SECONDS"] = "60";
         using (var game = GameProcess.Start(_dir, env, "--profile", profile, "--race", "1"))
         {
             var window = Garage(game);
@@ -119,7 +122,7 @@ public sealed class RewardedVideoTests : IDisposable
             Click(window, Double);
             Assert.True(IsOrange(Shot(game, window, n + 1).Pixel(Tag.X, Tag.Y)), "the doubling button played no break");
             Click(window, Close);
-            Thread.Sleep(1500); // the doubling button's press effect settles
+            Thread.Sleep(1000); // the buttons' press effects settle
             var after = Shot(game, window, n + 2);
             Assert.False(IsOrange(after.Pixel(Tag.X, Tag.Y)), "the close button did not end the break");
             Assert.True(IsGreen(after.Pixel(DoublePlate.X, DoublePlate.Y)), "a break closed early took the doubling away");
