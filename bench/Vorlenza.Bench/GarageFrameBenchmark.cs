@@ -1,7 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorlenza.Content;
-using Vorlenza.Content.Scenes;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Rendering;
 
@@ -17,18 +14,7 @@ public class GarageFrameBenchmark
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost();
-        GameContent.Install(_host.Runtime);
-        _host.Runtime.Render.ScreenSize = new Vector2(1280, 720);
-        _host.Start(GameContent.FirstScene);
-        _host.RunFor(6);
-        if (_host.Runtime.Scenes.ActiveScene.Name != MainScene.Name)
-        {
-            throw new InvalidOperationException("the garage did not load");
-        }
-    }
+    public void Setup() => _host = GarageHost.Start();
 
     [Benchmark]
     public void GarageFrame() => _host.RunFrames(1);

@@ -1,9 +1,11 @@
 using Vorlenza.Content.Advertisement;
+using Vorlenza.Content.Data;
 using Vorlenza.Content.Garage;
 using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Scenes;
 using Vorlenza.Engine;
+using Vorlenza.Game.Settings;
 
 namespace Vorlenza.Content;
 
@@ -18,6 +20,8 @@ public static class GameContent
         Layers.Apply(runtime);
         AdsContent.Install(runtime);
         RoadContent.Install(runtime);
+        runtime.Resources.Register(Nicknames.ResourcePath, new Nicknames(NicknameList.Load().Nicknames));
+        runtime.Resources.AddInitializer(Nicknames.Init);
         GarageAssets.Install(runtime);
         Locales.Install(runtime);
         runtime.Scenes.Register(PreloadScene.Definition());

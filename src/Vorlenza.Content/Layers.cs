@@ -15,7 +15,7 @@ public static class Layers
     public const int Road = 0;
 
     /// <summary>Bot number i drives on layer 8 + i.</summary>
-    public const int FirstBot = 8;
+    public const int FirstBot = Vorlenza.Game.Field.BotControl.FirstBotLayer;
 
     public const int BotCount = 3;
 

@@ -127,7 +127,7 @@ public static class PromptArt
         return [outer, inner];
     }
 
-    private static Vector2[] RoundedContour(float x, float y, float w, float h, float radius)
+    internal static Vector2[] RoundedContour(float x, float y, float w, float h, float radius)
     {
         radius = Math.Clamp(radius, 1f, MathF.Min(w, h) / 2f);
         var pts = new List<Vector2>(48);

@@ -8,7 +8,10 @@ namespace Vorlenza.Content.Data;
 [JsonSerializable(typeof(AdsFile))]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
+[JsonSerializable(typeof(BotCatalog))]
+[JsonSerializable(typeof(NicknameList))]
 [JsonSerializable(typeof(GaragePrices))]
 [JsonSerializable(typeof(ComponentCatalog))]
 [JsonSerializable(typeof(LocaleFile))]
+[JsonSerializable(typeof(WheelCatalog))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
+using Vorlenza.Content.Art.Flags;
 using Vorlenza.Content.Art.Roads;
 using Vorlenza.Content.Art.Trucks;
 using Vorlenza.Content.Cargo;
@@ -90,6 +91,8 @@ public static class Showcase
             pieces.TryAdd(Key("prop", sprite.Name), new Piece(false, sprite.WorldSize, parent => Picture(sprite, parent)));
         }
 
+        pieces[Key("prop", "flags")] = new Piece(true, Vector2.Zero, FlagSheet);
+
         foreach (var (name, template) in CargoContent.Templates)
         {
             pieces[Key("prop", name)] = new Piece(false, new Vector2(1.5f, 1f), parent => Dropped(template, parent));
@@ -106,6 +109,21 @@ public static class Showcase
         var truck = Roster.BuildTruck(model, TruckCatalog.Load().Entry(model.Layout.Id), parent, Vector2.Zero, Roster.PlayerSortingLayer);
         truck.GetComponent<CarColors>()!.SetColor(0);
         return truck;
+    }
+
+    /// <summary>Every rival's flag in a grid, at twice the size the name plates show them.</summary>
+    private static GameObject FlagSheet(Transform canvas)
+    {
+        var sheet = Ui.Node("flags", canvas).GameObject;
+        var flags = FlagArt.All;
+        for (var i = 0; i < flags.Count; i++)
+        {
+            var at = new Vector2(-600f + (i % 6) * 240f, 260f - (i / 6) * 200f);
+            Ui.Panel(flags[i].Name, sheet.Transform, Ui.Center, at, new Vector2(2f * BotRoster.FlagWidth, 2f * BotRoster.FlagHeight), Color.White, flags[i]);
+            Ui.Label(flags[i].Name + ".name", sheet.Transform, Ui.Center, at + new Vector2(0f, -70f), new Vector2(230f, 40f), flags[i].Name["flag-".Length..], 28f, Palette.Cream);
+        }
+
+        return sheet;
     }
 
     private static GameObject Picture(Sprite sprite, Transform parent)

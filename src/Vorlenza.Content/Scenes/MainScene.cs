@@ -4,7 +4,6 @@ using Vorlenza.Content.Trucks;
 using Vorlenza.Content.UI;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
-using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 using Vorlenza.Game.UI.Elements;
 using Vorlenza.Game.UI.Windows;
@@ -52,7 +51,6 @@ public static class MainScene
         var game = new GameObject("Game").AddComponent<GameController>();
         game.GameObject.AddComponent<SocialAnalytics>();
         new GameObject("AttributionObject").AddComponent<AttributionObject>();
-        game.botControl = new GameObject("BotControl").AddComponent<BotControl>();
         game.start = shell.Start;
         game.mainMenu = shell.MainMenu;
         game.carStatePanel = shell.CarStatePanel;
@@ -83,6 +81,7 @@ public static class MainScene
             car.GetComponent<CarControl>()!.Defeated += _ => shell.Interface.ShowDefeat();
         }
 
+        game.botControl = BotRoster.BuildSpawner(field.Transform);
         game.turboButton = hud.TurboButton;
         game.raceUi = hud.RaceUi;
         game.raceDuration = hud.RaceDuration;

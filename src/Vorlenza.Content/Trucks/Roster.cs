@@ -64,10 +64,16 @@ public static class Roster
 
     public static GameObject BuildTruck(TruckModel model, TruckEntry entry, Transform? parent, Vector2 at, string sortingLayer)
     {
-        var layout = model.Layout;
         var car = new GameObject(model.Id, parent);
         car.Transform.LocalPosition = new Vector3(at, 0);
+        FillTruck(car, model, entry, sortingLayer);
+        return car;
+    }
 
+    /// <summary>Gives an object a truck's pictures, catalogue entry and paint (a template's root, or a new truck).</summary>
+    public static void FillTruck(GameObject car, TruckModel model, TruckEntry entry, string sortingLayer)
+    {
+        var layout = model.Layout;
         var sprites = new GameObject("Sprites", car.Transform);
         Part(sprites, "chassis", model.Sprites.Chassis, layout.ChassisOffset, sortingLayer, TruckSprites.ChassisOrder);
         var kuzov = Part(sprites, "kuzov", model.Sprites.Kuzov, layout.BodyOffset, sortingLayer, TruckSprites.KuzovOrder);
@@ -94,7 +100,6 @@ public static class Roster
         colors.kuzov = new SpriteRenderer?[] { kuzov };
         colors.cabina = new SpriteRenderer?[] { cabina };
         colors.Colors = entry.Colors.Select(ToScheme).ToArray();
-        return car;
     }
 
     private static CarColorsData ToScheme(PaintEntry p) => new()

@@ -62,6 +62,7 @@ public static class TruckRig
         var wheelControl = car.AddComponent<WheelControl>();
         wheelControl.wheels = [.. TruckArt.Tyres(layout.WheelRadius)];
         wheelControl.disks = [.. TruckArt.Rims(layout.WheelRadius)];
+        wheelControl.tyres = [.. WheelCatalog.Load().Figures()];
 
         EquipCargo(car, model, entry, layer);
         SetLayer(car, layer);
@@ -104,7 +105,6 @@ public static class TruckRig
     {
         var layout = model.Layout;
         var wheelsRoot = car.Transform.Find("wheels")!.GameObject;
-        var tyreMaterial = new PhysicsMaterial2D("tyre." + model.Id, friction: d.TyreFriction, bounciness: 0.05f);
         for (var i = 0; i < layout.Wheels.Count; i++)
         {
             var wheelGo = wheelsRoot.Transform.Find("wheel" + i)!.GameObject;
@@ -113,7 +113,10 @@ public static class TruckRig
             body.AngularDamping = 0.02f;
             var circle = wheelGo.AddComponent<CircleCollider2D>();
             circle.Radius = layout.WheelRadius;
-            circle.SharedMaterial = tyreMaterial;
+
+            // Each wheel's own friction, not a shared material: its tyre sets the grip on the ground it is on.
+            circle.Friction = d.TyreFriction;
+            circle.Bounciness = 0.05f;
             var wheel = wheelGo.AddComponent<Wheel>();
             wheel.contactFilter2D = ContactFilter2D.Layers(1 << Layers.Road);
 

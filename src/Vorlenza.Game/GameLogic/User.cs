@@ -181,6 +181,25 @@ public sealed class User
 
     public void SetCarCurrentColor(string carName, int colorId) => WriteInt(carName + PlayerCarColor, colorId);
 
+    /// <summary>Name of the tyre fitted to the truck; empty before its wheels are first seen.</summary>
+    public string GetCarWheel(string carName) => _store.GetString(carName + Core.Constants.CarWheelPrefsKey, string.Empty);
+
+    public void SetCarWheel(string carName, string wheel) => WriteString(carName + Core.Constants.CarWheelPrefsKey, wheel);
+
+    /// <summary>Name of the rim fitted to the truck; empty before its wheels are first seen.</summary>
+    public string GetCarDisk(string carName) => _store.GetString(carName + Core.Constants.CarDiskPrefsKey, string.Empty);
+
+    public void SetCarDisk(string carName, string disk) => WriteString(carName + Core.Constants.CarDiskPrefsKey, disk);
+
+    /// <summary>Ownership of a tyre for the truck is the presence of its key.</summary>
+    public bool IsCarWheelBought(string carName, string wheel) => _store.HasKey(WheelBoughtKey(carName, wheel));
+
+    public void SetCarWheelBought(string carName, string wheel) => WriteInt(WheelBoughtKey(carName, wheel), 1);
+
+    public bool IsCarDiskBought(string carName, string disk) => _store.HasKey(DiskBoughtKey(carName, disk));
+
+    public void SetCarDiskBought(string carName, string disk) => WriteInt(DiskBoughtKey(carName, disk), 1);
+
     /// <summary>
     /// Packs a local date-time as the decimal text of the stored form: bit 63 set, the ticks of the same instant in
     /// UTC below. The wall-clock time is read in <paramref name="zone"/>.
@@ -274,6 +293,10 @@ public sealed class User
 
     private static string BoughtColorKey(string carName, int colorId) =>
         string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", carName, PlayerCarColorBought, colorId);
+
+    private static string WheelBoughtKey(string carName, string wheel) => carName + Core.Constants.CarWheelBoughtPrefsKey + wheel;
+
+    private static string DiskBoughtKey(string carName, string disk) => carName + Core.Constants.CarDiskBoughtPrefsKey + disk;
 
     private bool ReadBool(string key) => _store.GetInt(key, 0) == 1;
 

@@ -71,9 +71,14 @@ internal sealed class ScriptedDriver : Component
     }
 
     /// <summary>A headless game with the content installed and the truck's four components at one level.</summary>
-    public static HeadlessHost Host(string truck, int level)
+    public static HeadlessHost Host(string truck, int level, string? tyre = null)
     {
         var prefs = new MemoryPrefsStore();
+        if (tyre is not null)
+        {
+            prefs.SetString(truck + Constants.CarWheelPrefsKey, tyre);
+        }
+
         foreach (var part in new[] { Constants.MotorComponentId, Constants.GearComponentId, Constants.SuspensionComponentId, Constants.TurboComponentId })
         {
             prefs.SetInt(truck + part, level);
@@ -95,9 +100,10 @@ internal sealed class ScriptedDriver : Component
         return car;
     }
 
-    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null)
+    /// <summary>Drives the road once; <paramref name="tyre"/> fits that tyre instead of the standard one.</summary>
+    public static DriveOutcome Drive(int road, string truck, int level, DrivingStyle style, float limitSeconds = 400f, float carefulSpeed = 7f, Action<double, CarControl>? trace = null, string? tyre = null)
     {
-        var host = Host(truck, level);
+        var host = Host(truck, level, tyre);
         var def = RoadContent.Definition(road);
         CarControl car = null!;
         CargoStats cargo = null!;

@@ -23,10 +23,15 @@ public sealed class GaragePanelsTests
         var lookup = Locales.Install(host.Runtime);
         GarageScreen.Parts screen = null!;
         host.Build(() => screen = GarageScreen.Build());
-        foreach (var name in new[] { "UIPanelTrucks", "UIPanelGarage", "UIWindowShop" })
+        foreach (var name in new[] { "UIPanelTrucks", "UIPanelGarage", "UIWindowShop", "UIPanelColor", "WheelMenu" })
         {
             screen.Windows.Find(name)!.SetActive(true);
         }
+
+        // The wheel menu's second tab and its note for rims, which a first opening does not show.
+        var wheels = screen.Windows.Find("WheelMenu")!.Transform;
+        wheels.Find("Card/Disks")!.GameObject.SetActive(true);
+        wheels.Find("Stats/RimNote")!.GameObject.SetActive(true);
 
         host.RunFrames(1);
         Assert.Equal(language, lookup.Language);

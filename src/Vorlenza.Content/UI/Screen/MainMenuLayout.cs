@@ -42,12 +42,21 @@ public sealed class MainMenuLayout : CanvasLayout
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(ui);
         var trucks = windows.Get<UIPanelTrucks>();
-        var wheelMenu = windows.Find(WheelMenuLayout.ObjectName);
+        var wheelMenu = windows.Get<WheelMenu>();
         var settings = windows.Get<UIWindowSettings>();
         menu.Trucks.OnClick.AddListener(() => { trucks?.SetVisibility(true); ui.ControlMainMenu(false); });
         menu.Upgrades.OnClick.AddListener(() => { ui.ControlGarage(true); ui.ControlMainMenu(false); });
         menu.Paint.OnClick.AddListener(() => { ui.ControlCarColor(true); ui.ControlMainMenu(false); });
-        menu.Wheels.OnClick.AddListener(() => { wheelMenu?.SetActive(true); ui.ControlMainMenu(false); });
+        menu.Wheels.OnClick.AddListener(() =>
+        {
+            if (wheelMenu != null)
+            {
+                wheelMenu.SetVisibility(true);
+                wheelMenu.ShowWheels(); // the menu opens on the tyres
+            }
+
+            ui.ControlMainMenu(false);
+        });
         menu.Settings.OnClick.AddListener(() => settings?.SetVisibility(true));
     }
 

@@ -4,6 +4,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Windows;
 using static Vorlenza.Content.UI.Windows.GarageKit;
 
@@ -35,6 +36,18 @@ public sealed class UIWindowShopLayout : WindowLayout<UIWindowShop>
         if (upgrades)
         {
             upgrades!.SetShop(shop);
+        }
+
+        var paint = windows.Get<UIPanelColor>();
+        if (paint)
+        {
+            paint!.SetShop(shop);
+        }
+
+        var wheels = windows.Get<WheelMenu>();
+        if (wheels)
+        {
+            wheels!.SetShop(shop);
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using GameController = Vorlenza.Game.Core.Game;
 
 namespace Vorlenza.Game.UI.Elements;
 
@@ -12,6 +14,14 @@ internal static class GarageUi
         if (go)
         {
             go!.SetActive(active);
+        }
+    }
+
+    public static void SetActive(Component? part, bool active)
+    {
+        if (part)
+        {
+            part!.GameObject.SetActive(active);
         }
     }
 
@@ -35,6 +45,31 @@ internal static class GarageUi
         if (label)
         {
             label!.Value = Decimal(value);
+        }
+    }
+
+    /// <summary>Whether the player's balance in that currency (gold, else silver) is at least the price.</summary>
+    public static bool CanPay(int price, bool gold)
+    {
+        var game = GameController.Instance;
+        return game && (gold ? game!.ChekGold(price) : game!.ChekMoney(price));
+    }
+
+    /// <summary>
+    /// A price as the shops show it: the figure on the label in the colour for whether the player can pay it, and
+    /// the icon of its currency.
+    /// </summary>
+    public static void ShowPrice(Text? label, Image? icon, int price, bool gold, Sprite? goldSprite, Sprite? silverSprite, Color available, Color notAvailable)
+    {
+        if (label)
+        {
+            label!.Value = Decimal(price);
+            label.Color = CanPay(price, gold) ? available : notAvailable;
+        }
+
+        if (icon)
+        {
+            icon!.Sprite = gold ? goldSprite : silverSprite;
         }
     }
 
