@@ -43,23 +43,24 @@ public sealed class DealershipTests : IDisposable
 
             // The upgrades panel's first opening may offer the engine for a video instead of silver; an offer holds
             // for a minute, and the panel opened again within it offers none, so the engine is bought for silver.
+            // A picture waits out the panel's slow first frames, so the close click is not taken for the settings'.
             Click(window, upgrades);
-            Thread.Sleep(1500);
+            Shot(game, window, 1);
             Click(window, close);
 
             // A panel's first opening bakes its pictures; a click inside that slow frame would not be seen.
             Click(window, trucks);
             Thread.Sleep(1500);
             Click(window, hopperTile);
-            var browsing = Shot(game, window, 1);
+            var browsing = Shot(game, window, 2);
             Click(window, buySilver);
-            var bought = Shot(game, window, 2);
+            var bought = Shot(game, window, 3);
             Click(window, close);
             Click(window, upgrades);
             Thread.Sleep(500);
             Click(window, engineBuy);
             Click(window, engineBuy);
-            var raised = Shot(game, window, 3);
+            var raised = Shot(game, window, 4);
 
             Assert.False(IsGreen(browsing.Pixel(hopperTick.X, hopperTick.Y)), "the Hopper showed as owned before it was bought");
             Assert.True(IsGreen(bought.Pixel(hopperTick.X, hopperTick.Y)), $"no owned mark on the Hopper's tile: {bought.Pixel(hopperTick.X, hopperTick.Y)}");
