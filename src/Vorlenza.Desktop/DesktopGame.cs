@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vorlenza.Content;
 using Vorlenza.Content.Dev;
@@ -15,34 +17,61 @@ namespace Vorlenza.Desktop;
 internal static class DesktopGame
 {
     public const string Title = "Vorlenza";
+    private const double PictureNoticeSeconds = 4;
 
     public static int Run(DesktopOptions options)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("Vorlenza: no display found; set DISPLAY or run under xvfb-run -a ./run.sh");
-            return 2;
+            Console.Error.WriteLine($"Vorlenza: no display found ({noDisplay}); set DISPLAY or run under xvfb-run -a ./run.sh");
+            return ExitCodes.CannotStart;
         }
 
-        SqlitePrefsStore? prefs = null;
+        ResilientPrefsStore? prefs = null;
+        string? captureFolder = null;
         try
         {
-            var path = ProfilePath.ResolveForCurrentUser(options.ProfilePath is null ? null : Path.GetFullPath(options.ProfilePath));
+            // Every path is made absolute now, before the working folder changes.
+            var location = ProfilePath.ResolveForCurrentUser(options.ProfilePath);
+            if (location is null)
+            {
+                Console.Error.WriteLine("Vorlenza: no home folder to keep the profile in; set HOME or XDG_DATA_HOME, or give --profile PATH");
+                return ExitCodes.CannotStart;
+            }
+
             if (options.ScreenshotPath is not null)
             {
                 options = options with { ScreenshotPath = Path.GetFullPath(options.ScreenshotPath) };
             }
 
-            // The window library saves its own F12 capture into the working folder; keep that out of the player's.
-            WorkInStateFolder();
-            prefs = SqlitePrefsStore.Open(path);
-            if (prefs.OpenReport.PlayerMessage is { } message)
+            var medium = new SqlitePrefsMedium(location.Path, refuseNonProfiles: location.NamedByPlayer);
+            try
             {
-                Console.Error.WriteLine("Vorlenza: " + message);
+                prefs = ResilientPrefsStore.Open(medium);
+            }
+            catch (NotAProfileException e)
+            {
+                Console.Error.WriteLine($"Vorlenza: {e.Message}; it was left as it is. Give another file with --profile PATH");
+                return ExitCodes.CannotStart;
             }
 
-            return RunWindow(options, prefs);
+            var recovery = medium.FirstOpenReport?.PlayerMessage;
+            if (recovery is not null)
+            {
+                Console.Error.WriteLine("Vorlenza: " + recovery);
+            }
+
+            if (prefs.NotSavingReason is not null)
+            {
+                ReportSaving(prefs, location.Path);
+            }
+
+            prefs.SavingChanged += () => ReportSaving(prefs, location.Path);
+
+            // The window library saves its own F12 and Ctrl+F12 captures into the working folder: give it one of its
+            // own, emptied after each picture and removed at exit.
+            captureFolder = WorkInCaptureFolder();
+            return RunWindow(options, prefs, recovery, captureFolder);
         }
 #pragma warning disable CA1031 // The last line of defence: whatever went wrong, the player gets a log, not a stack dump.
         catch (Exception ex)
@@ -52,37 +81,126 @@ internal static class DesktopGame
             Console.Error.WriteLine(log is null
                 ? $"Vorlenza stopped because of an error: {ex.Message}"
                 : $"Vorlenza stopped because of an error. The details are in {log}");
-            return 1;
+            return ExitCodes.Failed;
         }
         finally
         {
-            prefs?.Dispose();
+            CloseProfile(prefs);
+            RemoveCaptureFolder(captureFolder);
         }
     }
 
-    private static void WorkInStateFolder()
+    /// <summary>One line when saving stops (and why) or resumes.</summary>
+    private static void ReportSaving(ResilientPrefsStore prefs, string path)
     {
+        if (prefs.NotSavingReason is not { } reason)
+        {
+            Console.Error.WriteLine($"Vorlenza: progress is being saved again to {path}");
+            return;
+        }
+
+        Console.Error.WriteLine(prefs.WillResume
+            ? $"Vorlenza: progress is not being saved ({reason}): {path}; the game keeps it and keeps trying"
+            : $"Vorlenza: progress is not being saved ({reason}): {path}; the stored profile could not be read, so it is left as it is");
+    }
+
+    /// <summary>A last try to store what the disk refused, and a word if some of it is lost with the process.</summary>
+    private static void CloseProfile(ResilientPrefsStore? prefs)
+    {
+        if (prefs is null)
+        {
+            return;
+        }
+
+        if (!prefs.TryResume(now: true) && prefs.KeptCount > 0)
+        {
+            Console.Error.WriteLine($"Vorlenza: this session's progress could not be saved ({prefs.NotSavingReason}); the profile holds what was saved before");
+        }
+
+        prefs.Dispose();
+    }
+
+    /// <summary>
+    /// A folder of the game's own for the window library's captures: in the state folder (emptied now, so a capture
+    /// left by a killed game goes too), else a new temporary one. Null when neither can be made.
+    /// </summary>
+    private static string? WorkInCaptureFolder()
+    {
+        foreach (var make in (ReadOnlySpan<Func<string?>>)[InStateFolder, () => Directory.CreateTempSubdirectory("vorlenza-").FullName])
+        {
+            try
+            {
+                if (make() is { } dir)
+                {
+                    DropLibraryCaptures(dir);
+                    Directory.SetCurrentDirectory(dir);
+                    return dir;
+                }
+            }
+            catch (IOException)
+            {
+                // Not being able to move is harmless: only stray captures would land where the game was started.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return null;
+
+        static string? InStateFolder() =>
+            CrashReporter.StateDirectory() is { } state ? Directory.CreateDirectory(Path.Combine(state, "window-captures")).FullName : null;
+    }
+
+    private static void RemoveCaptureFolder(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+
         try
         {
-            var dir = CrashReporter.StateDirectory();
-            Directory.CreateDirectory(dir);
-            Directory.SetCurrentDirectory(dir);
+            Directory.SetCurrentDirectory(Path.GetTempPath());
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {
-            // Not being able to move is harmless: only stray captures would land where the game was started.
         }
         catch (UnauthorizedAccessException)
         {
         }
     }
 
-    private static int RunWindow(DesktopOptions options, SqlitePrefsStore prefs)
+    /// <summary>Empties the window library's capture folder: only the game's own picture is kept.</summary>
+    private static void DropLibraryCaptures(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, ResilientPrefsStore prefs, string? recoveryNotice, string? captureFolder)
     {
         if (!OpenWindow(options))
         {
             Console.Error.WriteLine("Vorlenza: the display could not open a window; check DISPLAY or run under xvfb-run -a ./run.sh");
-            return 2;
+            return ExitCodes.CannotStart;
         }
 
         var audioReady = OpenAudioDevice();
@@ -91,7 +209,7 @@ internal static class DesktopGame
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
         {
-            using var loop = new WindowLoop(options, prefs, renderer, audio);
+            using var loop = new WindowLoop(options, prefs, renderer, audio, recoveryNotice, captureFolder);
             return loop.Run();
         }
         finally
@@ -135,8 +253,15 @@ internal static class DesktopGame
             return false;
         }
 
+        SoundLibraryMessages.Silence();
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine("Vorlenza: no sound output could be opened; playing without sound");
+        return false;
     }
 
     /// <summary>
@@ -170,33 +295,93 @@ internal static class DesktopGame
         }
     }
 
-    internal static int SaveScreenshot(string path)
+    /// <summary>F12: a picture into the pictures folder; a failure is a line and a short notice, never a quit.</summary>
+    internal static void TakePicture(RaylibRenderBackend renderer, IClock clock, string? captureFolder)
+    {
+        DropLibraryCaptures(captureFolder);
+        var path = ScreenshotFolder.NextPath(clock.LocalNow());
+        if (path is null)
+        {
+            Console.Error.WriteLine("Vorlenza: no pictures folder is known (set HOME or XDG_PICTURES_DIR); no picture taken");
+            renderer.ShowNotice("No picture taken: there is no pictures folder.", clock.RealTimeSinceStartup + PictureNoticeSeconds);
+            return;
+        }
+
+        if (SaveScreenshot(path) != ExitCodes.Ok)
+        {
+            renderer.ShowNotice($"The picture could not be saved to {Path.GetDirectoryName(path)}.", clock.RealTimeSinceStartup + PictureNoticeSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The finished frame as a PNG at <paramref name="path"/>. Encoded in memory and written beside it under a
+    /// temporary name, so a full disk or a refused folder leaves no empty or partial picture and is never reported as
+    /// written.
+    /// </summary>
+    internal static unsafe int SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
+        byte[] png;
 
         // Read after EndDrawing: the front buffer then holds the finished frame.
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(".png\0"u8)), &size);
+            if (data is null || size <= 0)
             {
-                Console.Error.WriteLine($"Vorlenza: could not write the screenshot to {full}");
-                return 1;
+                Console.Error.WriteLine($"Vorlenza: could not encode the screenshot for {full}");
+                return ExitCodes.Failed;
             }
+
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
 
+        var temporary = full + ".part";
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            Console.Error.WriteLine($"Vorlenza: could not write the screenshot to {full}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+
         Console.WriteLine($"Screenshot written to {full}");
-        return 0;
+        return ExitCodes.Ok;
     }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
 }
 
 /// <summary>
@@ -208,19 +393,20 @@ internal sealed class WindowLoop : IDisposable
     private const double NoticeSeconds = 12;
 
     private readonly DesktopOptions _options;
+    private readonly string? _captureFolder;
     private readonly RaylibRenderBackend _renderer;
     private readonly ManualClock? _manual;
     private readonly IClock _clock;
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
     private readonly Notifications.DesktopServices _services;
-    private readonly double _noticeUntil;
     private int _frame;
 
-    public WindowLoop(DesktopOptions options, SqlitePrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio)
+    public WindowLoop(DesktopOptions options, IPrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio, string? recoveryNotice, string? captureFolder)
     {
         _options = options;
         _renderer = renderer;
+        _captureFolder = captureFolder;
 
         // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
         _manual = options.ScreenshotPath is not null ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
@@ -230,10 +416,9 @@ internal sealed class WindowLoop : IDisposable
         _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
         EngineSystems.Register(_runtime, renderer, audio);
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
-        _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory());
+        _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
         platform.TargetFrameRate = 60;
-        _noticeUntil = prefs.OpenReport.PlayerMessage is null ? 0 : NoticeSeconds;
-        renderer.Notice = prefs.OpenReport.PlayerMessage;
+        renderer.ShowNotice(recoveryNotice, NoticeSeconds);
     }
 
     private bool Capturing => _options.ScreenshotPath is not null;
@@ -252,7 +437,7 @@ internal sealed class WindowLoop : IDisposable
             DrawFrame();
             if (takePicture)
             {
-                DesktopGame.SaveScreenshot(ScreenshotFolder.NextPath(_clock.LocalNow()));
+                DesktopGame.TakePicture(_renderer, _clock, _captureFolder);
             }
 
             if (Capturing && _frame >= _options.ScreenshotFrame)
@@ -297,10 +482,7 @@ internal sealed class WindowLoop : IDisposable
         DesktopGame.HandleFullscreenKeys();
         _manual?.Advance(1.0 / 60.0);
         _runtime.Render.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_renderer.Notice is not null && _clock.RealTimeSinceStartup > _noticeUntil)
-        {
-            _renderer.Notice = null;
-        }
+        _renderer.ExpireNotice(_clock.RealTimeSinceStartup);
     }
 
     /// <summary>The engine's frame inside the window's drawing: the render stage draws through the backend.</summary>

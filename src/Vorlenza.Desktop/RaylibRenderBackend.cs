@@ -27,13 +27,33 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<int, Texture2D> _textures = new();
     private BlendMode _blend = BlendMode.Alpha;
 
-    public string? Notice { get; set; }
+    /// <summary>A message over everything, for the player to read; null when there is none.</summary>
+    public string? Notice { get; private set; }
+
+    private double _noticeUntil;
+
+    /// <summary>Shows <paramref name="text"/> until the real time since start passes <paramref name="until"/>.</summary>
+    public void ShowNotice(string? text, double until)
+    {
+        Notice = text;
+        _noticeUntil = until;
+    }
+
+    public void ExpireNotice(double now)
+    {
+        if (Notice is not null && now > _noticeUntil)
+        {
+            Notice = null;
+        }
+    }
 
     public void LoadFonts()
     {
         _layouts.Clear();
-        var codepoints = CodepointSet.ForUi();
         var regular = FontLocator.FindFontPath();
+
+        // Only what the font has goes into the atlas; what it lacks would bake as empty boxes anyway.
+        var codepoints = CodepointSet.ForUi(regular);
         if (regular is not null)
         {
             _font = Raylib.LoadFontEx(regular, BakedFontSize, codepoints, codepoints.Length);
@@ -401,15 +421,25 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)MathF.Ceiling(rect.Z * s), (int)MathF.Ceiling(rect.W * s));
     }
 
+    /// <summary>The notice in a dark box across the top, wrapped to the window's width.</summary>
     private unsafe void DrawNotice(DrawList list, string notice)
     {
         var size = MathF.Max(16f, list.ScreenSize.Y / 36f);
         var pad = size * 0.6f;
         var w = list.ScreenSize.X - 2 * pad;
-        var text = _layouts.Utf8(notice);
-        var textSize = Raylib.MeasureTextEx(_font, text, size, Spacing(size));
-        var h = textSize.Y + pad * 2;
+        var spacing = Spacing(size);
+        var layout = _layouts.Get(notice, _font, false, size, spacing, MathF.Max(size, w - 2 * pad));
+        var lineH = size * 1.15f;
+        var h = lineH * layout.Lines.Length + pad * 2;
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, w, h), 0.3f, 8, new RColor(20, 20, 28, 235));
-        Raylib.DrawTextEx(_font, text, new Vector2(pad * 2, pad * 2), size, Spacing(size), new RColor(255, 214, 120, 255));
+        var color = new RColor(255, 214, 120, 255);
+        fixed (byte* utf8 = layout.Utf8)
+        {
+            for (var i = 0; i < layout.Lines.Length; i++)
+            {
+                var y = pad * 2 + i * lineH;
+                Raylib.DrawTextEx(_font, (sbyte*)(utf8 + layout.Lines[i].ByteStart), new Vector2(pad * 2, MathF.Round(y)), size, spacing, color);
+            }
+        }
     }
 }

@@ -64,7 +64,11 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(string workDir, params string[] args) => Start(workDir, new Dictionary<string, string>(), args);
 
-    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(workDir, environment, [], args);
+
+    /// <summary>Starts the game with these environment variables set and those in <paramref name="unset"/> removed.</summary>
+    public static GameProcess Start(string workDir, IReadOnlyDictionary<string, string> environment, IReadOnlyCollection<string> unset, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -85,6 +89,11 @@ internal sealed class GameProcess : IDisposable
         foreach (var (k, v) in environment)
         {
             psi.Environment[k] = v;
+        }
+
+        foreach (var k in unset)
+        {
+            psi.Environment.Remove(k);
         }
 
         return new GameProcess(Process.Start(psi)!);

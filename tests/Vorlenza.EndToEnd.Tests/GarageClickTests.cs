@@ -40,5 +40,8 @@ public sealed class GarageClickTests : IDisposable
         Assert.NotEqual(before.Pixel(upgrades.X, upgrades.Y), open.Pixel(upgrades.X, upgrades.Y));
         Assert.False(IsOrange(closed.Pixel(plate.X, plate.Y)), "the panel stayed open after its close button");
         Assert.Equal(before.Pixel(upgrades.X, upgrades.Y), closed.Pixel(upgrades.X, upgrades.Y));
+
+        // Only the game's pictures: none of the window library's own F12 captures is left in the game's folders.
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "state"), "*.png", SearchOption.AllDirectories));
     }
 }

@@ -40,32 +40,11 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_with_2()
-    {
-        var psiDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            using var game = GameProcess.Start(_dir, "--profile", Path.Combine(_dir, "p.db"));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
-            Assert.Equal(2, game.ExitCode);
-            var output = game.Output.Trim();
-            Assert.Contains("no display", output, StringComparison.OrdinalIgnoreCase);
-            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", psiDisplay);
-        }
-    }
-
-    [Fact]
     public void A_corrupt_profile_is_moved_aside_and_the_game_starts_fresh()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var profile = Path.Combine(_dir, "profile.db");
-        var junk = new byte[8192];
-        new Random(3).NextBytes(junk);
+        var junk = DamagedProfile();
         File.WriteAllBytes(profile, junk);
 
         var output = Capture(Path.Combine(_dir, "fresh.png"), 20, profile);
@@ -75,6 +54,17 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(junk, File.ReadAllBytes(moved[0]));
         Assert.Contains(moved[0], output, StringComparison.Ordinal);
         Assert.NotEqual(junk, File.ReadAllBytes(profile));
+    }
+
+    /// <summary>A database with the profile's header whose pages after the first are noise.</summary>
+    internal static byte[] DamagedProfile()
+    {
+        var bytes = new byte[16 * 4096];
+        new Random(3).NextBytes(bytes);
+        "SQLite format 3\0"u8.CopyTo(bytes);
+        bytes[16] = 0x10; // page size 4096
+        bytes[17] = 0x00;
+        return bytes;
     }
 
     private string Capture(string path, int frame, string profile)

@@ -39,6 +39,8 @@ internal sealed class KillingPrefsStore(IPrefsStore inner) : IPrefsStore
 
     public void Flush() => inner.Flush();
 
+    public IPrefsBatch Begin() => inner.Begin();
+
     private void BeforeWrite()
     {
         if (_writesLeft <= 0 || --_writesLeft > 0)

@@ -20,6 +20,7 @@ public static class GarageScreen
         var captions = new CaptionsLayout().Build(root);
         var statePanel = new CarStatePanelLayout().Build(root);
         var mainMenu = new MainMenuLayout().Build(root);
+        new SaveNoticeLayout().Build(mainMenu.Root.Transform);
 
         // Race controls sit under every window, so pause, defeat and results cover them.
         var raceLayer = Ui.Node("RaceLayer", root);

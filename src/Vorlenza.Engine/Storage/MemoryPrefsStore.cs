@@ -4,9 +4,15 @@ namespace Vorlenza.Engine.Storage;
 /// Settings kept in memory only, for tests and for runs that must leave no trace on disk.
 /// Each key holds a boxed int, float or string; the boxed type is the key's kind.
 /// </summary>
-public sealed class MemoryPrefsStore : IPrefsStore
+public sealed class MemoryPrefsStore : IPrefsStore, IBatchTarget
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly BatchScope _batch;
+
+    // While a batch is open: each key's value from before the batch (null when it was absent), to undo it.
+    private Dictionary<string, object?>? _undo;
+
+    public MemoryPrefsStore() => _batch = new BatchScope(this);
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -41,6 +47,32 @@ public sealed class MemoryPrefsStore : IPrefsStore
     {
     }
 
+    public IPrefsBatch Begin() => _batch.Begin();
+
+    /// <summary>Every key with its boxed value.</summary>
+    public IReadOnlyDictionary<string, object> ReadAll() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
+
+    void IBatchTarget.BeginOutermost() => _undo = new Dictionary<string, object?>(StringComparer.Ordinal);
+
+    void IBatchTarget.CommitOutermost() => _undo = null;
+
+    void IBatchTarget.RollbackOutermost()
+    {
+        foreach (var (key, before) in _undo!)
+        {
+            if (before is null)
+            {
+                _values.Remove(key);
+            }
+            else
+            {
+                _values[key] = before;
+            }
+        }
+
+        _undo = null;
+    }
+
     private bool TryGet(string key, out object? value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -52,6 +84,12 @@ public sealed class MemoryPrefsStore : IPrefsStore
     private void Put(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _batch.ThrowIfAbandoned();
+        if (_undo is not null && !_undo.ContainsKey(key))
+        {
+            _undo[key] = _values.GetValueOrDefault(key);
+        }
+
         _values[key] = value;
     }
 }

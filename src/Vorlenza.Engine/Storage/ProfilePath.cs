@@ -1,5 +1,19 @@
 namespace Vorlenza.Engine.Storage;
 
+/// <summary>Where the profile is and what named it.</summary>
+public sealed record ProfileLocation(string Path, ProfileSource Source)
+{
+    /// <summary>A path the player gave: a file there that is not a profile is refused, not moved aside.</summary>
+    public bool NamedByPlayer => Source is ProfileSource.CommandLine or ProfileSource.Environment;
+}
+
+public enum ProfileSource
+{
+    CommandLine,
+    Environment,
+    DataHome,
+}
+
 /// <summary>Where the player's profile lives.</summary>
 public static class ProfilePath
 {
@@ -10,41 +24,34 @@ public static class ProfilePath
     private const string AppFolder = "vorlenza";
 
     /// <summary>
-    /// The profile path, first match wins: the <c>--profile</c> value, <c>VORLENZA_PROFILE</c>,
-    /// <c>$XDG_DATA_HOME/vorlenza/profile.db</c>, <c>~/.local/share/vorlenza/profile.db</c>.
-    /// Empty values count as unset.
+    /// The profile path, first match wins: the <c>--profile</c> value, <c>VORLENZA_PROFILE</c>, the XDG data folder
+    /// (<c>$XDG_DATA_HOME</c>, else <c>~/.local/share</c>) + <c>vorlenza/profile.db</c>. Empty values count as unset;
+    /// relative paths are taken from <paramref name="workingDirectory"/>, the folder the game was started in. Null
+    /// when nothing is given and there is no data folder (no usable HOME).
     /// </summary>
-    public static string Resolve(string? commandLinePath, Func<string, string?> environment, string homeDir)
+    public static ProfileLocation? Resolve(string? commandLinePath, Func<string, string?> environment, XdgFolders folders, string workingDirectory)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        ArgumentNullException.ThrowIfNull(homeDir);
+        ArgumentNullException.ThrowIfNull(folders);
+        ArgumentNullException.ThrowIfNull(workingDirectory);
 
         if (!string.IsNullOrEmpty(commandLinePath))
         {
-            return commandLinePath;
+            return new ProfileLocation(Path.GetFullPath(commandLinePath, workingDirectory), ProfileSource.CommandLine);
         }
 
         var fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrEmpty(fromEnvironment))
         {
-            return fromEnvironment;
+            return new ProfileLocation(Path.GetFullPath(fromEnvironment, workingDirectory), ProfileSource.Environment);
         }
 
-        // A relative XDG_DATA_HOME is invalid by the XDG rules and must be ignored, or the profile
-        // would move with the working directory.
-        var dataHome = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome))
-        {
-            return Path.Combine(dataHome, AppFolder, FileName);
-        }
-
-        return Path.Combine(homeDir, ".local", "share", AppFolder, FileName);
+        return folders.DataHome is { } dataHome
+            ? new ProfileLocation(Path.Combine(dataHome, AppFolder, FileName), ProfileSource.DataHome)
+            : null;
     }
 
-    /// <summary>The profile path for this process's environment and user.</summary>
-    public static string ResolveForCurrentUser(string? commandLinePath) =>
-        Resolve(
-            commandLinePath,
-            Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The profile path for this process's environment, user and working folder.</summary>
+    public static ProfileLocation? ResolveForCurrentUser(string? commandLinePath) =>
+        Resolve(commandLinePath, Environment.GetEnvironmentVariable, XdgFolders.ForCurrentUser(), Directory.GetCurrentDirectory());
 }

@@ -13,14 +13,16 @@
 
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vorlenza.Engine.Storage;
 
 /// <summary>
 /// Settings in the player's profile database. Each write is one committed, fsynced transaction before
-/// it returns; reads always go to the file, so a second running game sees the first one's writes.
+/// it returns, or part of a batch committed once; reads always go to the file, so a second running game
+/// sees the first one's writes.
 /// </summary>
-public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
+public sealed class SqlitePrefsStore : IDurablePrefsStore, IBatchTarget
 {
     public const int SchemaVersion = 1;
 
@@ -34,6 +36,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
 
+    private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
+
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasCommand;
@@ -46,13 +50,19 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private readonly SqliteParameter _setKind;
     private readonly SqliteParameter _setValue;
     private readonly SqliteCommand _checkpointCommand;
+    private readonly SqliteCommand _commitCommand;
+    private readonly SqliteCommand _rollbackCommand;
+    private readonly BatchScope _batch;
+    private TimeSpan _busyTimeout;
     private bool _disposed;
 
-    private SqlitePrefsStore(string path, SqliteConnection connection, PrefsOpenReport report)
+    private SqlitePrefsStore(string path, SqliteConnection connection, PrefsOpenReport report, TimeSpan busyTimeout)
     {
         Path = path;
         OpenReport = report;
         _connection = connection;
+        _busyTimeout = busyTimeout;
+        _batch = new BatchScope(this);
 
         _hasCommand = NewCommand("SELECT EXISTS (SELECT 1 FROM prefs WHERE key = $key)");
         _hasKey = AddParameter(_hasCommand, "$key", SqliteType.Text);
@@ -71,6 +81,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
         _checkpointCommand = NewCommand("PRAGMA wal_checkpoint(PASSIVE)");
 
+        // Plain statements rather than SqliteTransaction, so the prepared commands need no rebinding.
+        _commitCommand = NewCommand("COMMIT");
+        _rollbackCommand = NewCommand("ROLLBACK");
+
         // Compiled once here and reused for every call.
         _hasCommand.Prepare();
         _getCommand.Prepare();
@@ -88,43 +102,84 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     public string? MovedAsidePath => OpenReport.MovedAsidePath;
 
     /// <summary>
-    /// Opens the profile at <paramref name="path"/>, creating it and its folder if missing. A file that is
-    /// not a sound profile is renamed aside (never deleted) and a new profile is started; see
-    /// <see cref="OpenReport"/>. Other failures (busy past the timeout, no permission) are thrown, and
-    /// leave the file where it is.
+    /// Opens the profile at <paramref name="path"/>, creating it and its folder if missing. A damaged profile is
+    /// renamed aside (never deleted) and a new profile is started; see <see cref="OpenReport"/>. With
+    /// <paramref name="refuseNonProfiles"/> (a path the player named), a file that is not a database at all, or
+    /// another program's database, is refused with <see cref="NotAProfileException"/> and left alone; without it
+    /// (the game's own folder) such a file is moved aside too. A folder or a pipe at the path is refused with
+    /// <see cref="PrefsUnavailableException"/>. Other failures (busy past the timeout, no permission) are thrown,
+    /// and leave the file where it is.
     /// </summary>
-    public static SqlitePrefsStore Open(string path, TimeProvider? clock = null) =>
-        Open(path, clock ?? TimeProvider.System, DefaultBusyTimeout);
+    public static SqlitePrefsStore Open(string path, TimeProvider? clock = null, bool refuseNonProfiles = false) =>
+        Open(path, clock ?? TimeProvider.System, DefaultBusyTimeout, refuseNonProfiles);
 
-    internal static SqlitePrefsStore Open(string path, TimeProvider clock, TimeSpan busyTimeout)
+    internal static SqlitePrefsStore Open(string path, TimeProvider clock, TimeSpan busyTimeout, bool refuseNonProfiles = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(clock);
 
         var fullPath = System.IO.Path.GetFullPath(path);
+        CheckIsFileOrNothing(fullPath);
+        if (refuseNonProfiles && !LooksLikeDatabase(fullPath))
+        {
+            throw new NotAProfileException($"{fullPath} is not a Vorlenza profile (it is not a database)");
+        }
+
         var folder = System.IO.Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
-        var connection = TryOpenUsable(fullPath, busyTimeout, out var problem);
+        var connection = TryOpenUsable(fullPath, busyTimeout, refuseNonProfiles, out var problem);
         if (connection is not null)
         {
-            return Create(fullPath, connection, PrefsOpenReport.Clean);
+            return Create(fullPath, connection, PrefsOpenReport.Clean, busyTimeout);
         }
 
         var movedTo = MoveAside(fullPath, clock);
-        connection = TryOpenUsable(fullPath, busyTimeout, out var freshProblem)
+        connection = TryOpenUsable(fullPath, busyTimeout, refuseNonProfiles, out var freshProblem)
             ?? throw new IOException($"A new profile could not be started at {fullPath}: {freshProblem}");
-        return Create(fullPath, connection, new PrefsOpenReport(movedTo, problem));
+        return Create(fullPath, connection, new PrefsOpenReport(movedTo, problem), busyTimeout);
     }
 
-    private static SqlitePrefsStore Create(string path, SqliteConnection connection, PrefsOpenReport report)
+    /// <summary>
+    /// Every key of the profile at <paramref name="path"/>, read without writing anything: for playing on a copy
+    /// when the profile cannot be opened for writing. Falls back to reading the file as it stands when even a
+    /// read-only open needs to write (a write-ahead-logged profile on a read-only disk).
+    /// </summary>
+    public static IReadOnlyDictionary<string, object> ReadSnapshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = System.IO.Path.GetFullPath(path);
+        CheckIsFileOrNothing(fullPath);
+        try
+        {
+            return ReadSnapshotFrom(new SqliteConnectionStringBuilder
+            {
+                DataSource = fullPath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+        }
+        catch (SqliteException)
+        {
+            // The write-ahead log's index cannot be made (read-only or full disk): read the main file alone, which
+            // holds everything once the log was folded back at the last close.
+            return ReadSnapshotFrom(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(fullPath).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+        }
+    }
+
+    private static SqlitePrefsStore Create(string path, SqliteConnection connection, PrefsOpenReport report, TimeSpan busyTimeout)
     {
         try
         {
-            return new SqlitePrefsStore(path, connection, report);
+            return new SqlitePrefsStore(path, connection, report, busyTimeout);
         }
         catch
         {
@@ -178,7 +233,99 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _checkpointCommand.ExecuteNonQuery();
+            if (_batch.Active)
+            {
+                return; // the commit makes the batch durable
+            }
+
+            try
+            {
+                _checkpointCommand.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // The log already holds every commit; folding it back can wait for a later flush.
+            }
+        }
+    }
+
+    public IPrefsBatch Begin()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _batch.Begin();
+        }
+    }
+
+    /// <summary>Every key with its value, boxed as the kind it was written as (int, float or string).</summary>
+    public IReadOnlyDictionary<string, object> ReadAll()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return ReadRows(_connection);
+        }
+    }
+
+    /// <summary>
+    /// How long a write waits for another program's lock before it fails. The driver retries in whole seconds, so
+    /// anything shorter waits about one second.
+    /// </summary>
+    public TimeSpan BusyTimeout
+    {
+        get => _busyTimeout;
+        set
+        {
+            lock (_gate)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                _busyTimeout = value < TimeSpan.Zero ? TimeSpan.Zero : value;
+                Execute(_connection, string.Create(
+                    CultureInfo.InvariantCulture, $"PRAGMA busy_timeout = {(int)_busyTimeout.TotalMilliseconds}"));
+                var seconds = Math.Max(1, (int)Math.Ceiling(_busyTimeout.TotalSeconds));
+                foreach (var command in (ReadOnlySpan<SqliteCommand>)[_hasCommand, _getCommand, _setCommand, _checkpointCommand, _commitCommand, _rollbackCommand])
+                {
+                    command.CommandTimeout = seconds;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A batch takes the write lock at its start, so it cannot meet a busy database half way through. Run without
+    /// the driver's own retry loop, so the wait is exactly the busy timeout (none at all when it is zero).
+    /// </summary>
+    void IBatchTarget.BeginOutermost()
+    {
+        var rc = raw.sqlite3_exec(_connection.Handle, "BEGIN IMMEDIATE");
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+    }
+
+    void IBatchTarget.CommitOutermost()
+    {
+        try
+        {
+            _commitCommand.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            RollbackQuietly();
+            throw;
+        }
+    }
+
+    void IBatchTarget.RollbackOutermost() => RollbackQuietly();
+
+    // After some failures (a full disk, an I/O error) SQLite has already rolled the transaction back itself.
+    private void RollbackQuietly()
+    {
+        try
+        {
+            _rollbackCommand.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
         }
     }
 
@@ -196,6 +343,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             _getCommand.Dispose();
             _setCommand.Dispose();
             _checkpointCommand.Dispose();
+            _commitCommand.Dispose();
+            _rollbackCommand.Dispose();
             _connection.Dispose();
         }
     }
@@ -212,18 +361,28 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    // Outside an explicit transaction one statement is one transaction: committed, and with
-    // synchronous=FULL on disk, when ExecuteNonQuery returns.
+    // Outside a batch one statement is one transaction: committed, and with synchronous=FULL on disk,
+    // when ExecuteNonQuery returns.
     private void Write(string key, long kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            _batch.ThrowIfAbandoned();
             _setKey.Value = key;
             _setKind.Value = kind;
             _setValue.Value = value;
-            _setCommand.ExecuteNonQuery();
+            try
+            {
+                _setCommand.ExecuteNonQuery();
+            }
+            catch (SqliteException) when (_batch.Active)
+            {
+                // All or nothing: a batch with a failed write keeps none of its writes.
+                _batch.Abandon();
+                throw;
+            }
         }
     }
 
@@ -251,7 +410,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     /// An open connection to a sound profile at <paramref name="path"/>, or null with the reason when the
     /// file is not one. Errors that say nothing about the file's contents are thrown.
     /// </summary>
-    private static SqliteConnection? TryOpenUsable(string path, TimeSpan busyTimeout, out string? problem)
+    private static SqliteConnection? TryOpenUsable(string path, TimeSpan busyTimeout, bool refuseNonProfiles, out string? problem)
     {
         // Microsoft.Data.Sqlite loads its bundled e_sqlite3 on first use; nothing native to set up here.
         var connectionString = new SqliteConnectionStringBuilder
@@ -270,7 +429,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             connection.Open();
             Execute(connection, string.Create(
                 CultureInfo.InvariantCulture, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}"));
-            problem = CheckAndPrepare(connection);
+            problem = CheckAndPrepare(connection, refuseNonProfiles);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -291,7 +450,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         return null;
     }
 
-    private static string? CheckAndPrepare(SqliteConnection connection)
+    private static string? CheckAndPrepare(SqliteConnection connection, bool refuseNonProfiles)
     {
         var integrity = new List<string>();
         using (var command = connection.CreateCommand())
@@ -312,6 +471,13 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         // Nothing is written before the file is known to be a profile: a file about to be moved aside
         // stays as the player left it.
         var fresh = UserVersion(connection) == 0 && UserTableCount(connection) == 0;
+        if (!fresh && refuseNonProfiles && !HasPrefsTable(connection))
+        {
+            // A sound database with none of our table is another program's: not ours to move.
+            throw new NotAProfileException(
+                $"{connection.DataSource} is not a Vorlenza profile (it is another program's database)");
+        }
+
         if (!fresh && SchemaProblem(connection) is { } problem)
         {
             return problem;
@@ -368,6 +534,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             : string.Create(CultureInfo.InvariantCulture, $"schema version {version} has no usable prefs table");
     }
 
+    private static bool HasPrefsTable(SqliteConnection connection) =>
+        (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")! > 0;
+
     private static long UserVersion(SqliteConnection connection) =>
         (long)Scalar(connection, "PRAGMA user_version")!;
 
@@ -417,5 +586,85 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
+    }
+
+    /// <summary>Only a file, or nothing yet, may be opened: SQLite would wait forever reading from a pipe.</summary>
+    private static void CheckIsFileOrNothing(string path)
+    {
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Directory:
+                throw new PrefsUnavailableException("there is a folder where the profile file should be");
+            case FileKind.Special:
+                throw new PrefsUnavailableException("there is a pipe or a device where the profile file should be");
+        }
+    }
+
+    /// <summary>
+    /// Missing, empty (SQLite starts a database in it) or starting with the database header. A file that cannot
+    /// be read here is left for SQLite to judge.
+    /// </summary>
+    private static bool LooksLikeDatabase(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> header = stackalloc byte[16];
+            var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            return read == 0 || header[..read].SequenceEqual(DatabaseHeader);
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private static IReadOnlyDictionary<string, object> ReadSnapshotFrom(string connectionString)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return ReadRows(connection);
+    }
+
+    private static Dictionary<string, object> ReadRows(SqliteConnection connection)
+    {
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var isNull = reader.IsDBNull(2);
+            object? value = reader.GetInt64(1) switch
+            {
+                KindInt when !isNull && reader.GetFieldType(2) == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
+                    => (int)reader.GetInt64(2),
+                KindFloat when isNull => float.NaN,
+                KindFloat when reader.GetFieldType(2) == typeof(double) => (float)reader.GetDouble(2),
+                KindString when !isNull && reader.GetFieldType(2) == typeof(string) => reader.GetString(2),
+                _ => null,
+            };
+
+            // A row the typed reads would not give back (a kind and value that disagree) reads as absent there too.
+            if (value is not null)
+            {
+                rows[key] = value;
+            }
+        }
+
+        return rows;
     }
 }

@@ -8,9 +8,10 @@ public static class CodepointSet
     private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆'];
 
     /// <summary>
-    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Arabic, UI punctuation and the star glyphs, and the
-    /// Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps it,
-    /// and all presentation forms the font has are added; without one, the presentation forms are those
+    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Hebrew, Arabic, UI punctuation and the star glyphs, and
+    /// the Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps
+    /// it, all presentation forms the font has are added, and so are the other right-to-left scripts it covers
+    /// (Syriac, Thaana, N'Ko) and its Hebrew presentation forms; without one, the presentation forms are those
     /// <see cref="ArabicShaper"/> produces. ASCII is always kept, since the renderer falls back to '?'.
     /// </summary>
     public static int[] ForUi(string? fontPath = null)
@@ -21,6 +22,7 @@ public static class CodepointSet
         AddRange(0xA0, 0xFF);
         AddRange(0x100, 0x17F);
         AddRange(0x400, 0x4FF);
+        AddRange(0x590, 0x5FF);
         AddRange(0x600, 0x6FF);
         foreach (var c in UiPunctuation)
         {
@@ -33,6 +35,9 @@ public static class CodepointSet
         }
         else
         {
+            AddRange(0x700, 0x74F);
+            AddRange(0x780, 0x7FF);
+            AddRange(0xFB1D, 0xFB4F);
             AddRange(0xFB50, 0xFDFF);
             AddRange(0xFE70, 0xFEFC);
         }

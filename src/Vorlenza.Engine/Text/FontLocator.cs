@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace Vorlenza.Engine.Text;
 
-/// <summary>Finds a TrueType font that covers the game's Latin, Cyrillic and Arabic text.</summary>
+/// <summary>Finds a TrueType font that covers the game's Latin, Cyrillic, Hebrew and Arabic text.</summary>
 public static class FontLocator
 {
     private static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(3);
@@ -16,7 +16,7 @@ public static class FontLocator
     ];
 
     // One letter of each script the game shows, plus shaped Arabic forms, which some Arabic-capable fonts lack.
-    private static readonly int[] RequiredCodepoints = ['A', 'é', 'Ж', 'ب', 0xFE91, 0xFEFB];
+    private static readonly int[] RequiredCodepoints = ['A', 'é', 'Ж', 'א', 'ב', 'ب', 0xFE91, 0xFEFB];
 
     /// <summary>The regular UI font, or null when the machine has none that covers the game's scripts.</summary>
     public static string? FindFontPath() =>

@@ -8,7 +8,9 @@ namespace Vorlenza.Game.GameLogic;
 /// The player's profile: a typed layer over the settings store that keeps no copy of the data, so every read goes
 /// to the store and every write is flushed before the setter returns. Key texts, composite key shapes, defaults and
 /// the encoding of the daily timer are the stored profile format: profiles written by earlier builds must still read.
-/// Values are not validated; the callers own ranges and arithmetic.
+/// Every key of the profile is read and written here and nowhere else. Values with a range are read into it (an
+/// edited or damaged profile cannot make the game misbehave) without rewriting what is stored; the callers own
+/// arithmetic. Writes that belong together go through <see cref="Atomically"/>.
 /// </summary>
 public sealed class User
 {
@@ -31,6 +33,21 @@ public sealed class User
     public const int DefaultTargetFps = 60;
     public const int DefaultComponentLevel = 1;
 
+    /// <summary>The frame rates the settings offer; anything else stored reads as the default.</summary>
+    public const int LowTargetFps = 30;
+
+    public const int MaxStars = 3;
+    public const int MaxDailyDay = 4;
+
+    // Level and component ranges, from the game's own figures.
+    private const int MaxLevel = Core.Game.MaxLevel;
+    private const int MaxComponentLevel = Core.Constants.MaxComponentLevel;
+
+    private static readonly string[] ComponentIds =
+    [
+        Core.Constants.MotorComponentId, Core.Constants.GearComponentId, Core.Constants.SuspensionComponentId, Core.Constants.TurboComponentId,
+    ];
+
     // Packed date-time form of the timer: 62 bits of ticks, the kind in the top two bits.
     private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFF;
     private const long LocalKindFlag = unchecked((long)0x8000_0000_0000_0000);
@@ -42,6 +59,9 @@ public sealed class User
 
     // A nickname typed this session wins over the store until the process ends.
     private string _nickname = string.Empty;
+
+    // Writes inside Atomically are made durable by its commit, not one by one.
+    private int _batchDepth;
 
     internal User(IPrefsStore store, IClock clock)
     {
@@ -83,10 +103,10 @@ public sealed class User
         set => WriteInt(PlayerGoldPrefsKey, value);
     }
 
-    /// <summary>Highest level finished; 1 before any finish.</summary>
+    /// <summary>Highest level finished; 1 before any finish. Reads within 1 to the last level.</summary>
     public int Level
     {
-        get => _store.GetInt(PlayerLevelPrefsKey, DefaultLevel);
+        get => Math.Clamp(_store.GetInt(PlayerLevelPrefsKey, DefaultLevel), DefaultLevel, MaxLevel);
         set => WriteInt(PlayerLevelPrefsKey, value);
     }
 
@@ -120,9 +140,10 @@ public sealed class User
         set => WriteString(DailyTimerPrefsKey, EncodeDateTime(value, _clock.LocalTimeZone));
     }
 
+    /// <summary>Index of the next daily bonus day, 0 to 4; a day outside the cycle reads as 0, starting it again.</summary>
     public int DailyCurrentDay
     {
-        get => _store.GetInt(DailyCurrentDayPrefsKey, 0);
+        get => _store.GetInt(DailyCurrentDayPrefsKey, 0) is var day and >= 0 and <= MaxDailyDay ? day : 0;
         set => WriteInt(DailyCurrentDayPrefsKey, value);
     }
 
@@ -132,9 +153,10 @@ public sealed class User
         set => WriteBool(AppRatedPrefsKey, value);
     }
 
+    /// <summary>30 or 60; any other stored value reads as 60.</summary>
     public int TargetFps
     {
-        get => _store.GetInt(SettingsFpsPrefsKey, DefaultTargetFps);
+        get => _store.GetInt(SettingsFpsPrefsKey, DefaultTargetFps) is LowTargetFps ? LowTargetFps : DefaultTargetFps;
         set => WriteInt(SettingsFpsPrefsKey, value);
     }
 
@@ -150,8 +172,8 @@ public sealed class User
         set => WriteBool(SettingsSoundPrefsKey, value);
     }
 
-    /// <summary>Stars of the last finish of the level (0 when never finished).</summary>
-    public int GetStarsFromLevel(int level) => _store.GetInt(LevelKey(level), 0);
+    /// <summary>Stars of the last finish of the level (0 when never finished), read within 0 to 3.</summary>
+    public int GetStarsFromLevel(int level) => Math.Clamp(_store.GetInt(LevelKey(level), 0), 0, MaxStars);
 
     /// <summary>The last result replaces the earlier one, better or not.</summary>
     public void SetStarsFromLevel(int level, int stars) => WriteInt(LevelKey(level), stars);
@@ -159,16 +181,48 @@ public sealed class User
     /// <summary>Ownership is the presence of the truck's key; its value is never looked at.</summary>
     public bool IsCarAvailable(string carName) => _store.HasKey(carName);
 
-    /// <summary>Grants the truck with its first paint scheme owned and applied.</summary>
-    public void SetCarAvailable(string carName)
-    {
-        WriteInt(carName, 1);
-        SetCarCurrentColor(carName, 0);
-        SetCarBoughtColor(carName, 0);
-    }
+    /// <summary>Grants the truck with its first paint scheme owned and applied, the three writes as one.</summary>
+    public void SetCarAvailable(string carName) =>
+        Atomically(() =>
+        {
+            WriteInt(carName, 1);
+            SetCarCurrentColor(carName, 0);
+            SetCarBoughtColor(carName, 0);
+        });
 
+    /// <summary>
+    /// The grant of the starting truck at a first start, repaired if a first start was cut short: each of its keys
+    /// (ownership, applied paint, first paint owned) that is missing is written, all in one batch. Keys already
+    /// there, a paint the player chose among them, are left as they are.
+    /// </summary>
+    public void SeedStartingCar(string carName) =>
+        SeedMissing(
+            (carName, 1),
+            (carName + PlayerCarColor, 0),
+            (BoughtColorKey(carName, 0), 1));
+
+    /// <summary>Level 1 for each component of the truck that has no level stored, in one batch.</summary>
+    public void SeedCarComponents(string carName) =>
+        SeedMissing(
+            (carName + ComponentIds[0], DefaultComponentLevel),
+            (carName + ComponentIds[1], DefaultComponentLevel),
+            (carName + ComponentIds[2], DefaultComponentLevel),
+            (carName + ComponentIds[3], DefaultComponentLevel));
+
+    /// <summary>
+    /// The standard tyre and rim fitted and owned, for each of those four keys that is missing, in one batch; a
+    /// tyre or rim the player fitted since is kept.
+    /// </summary>
+    public void SeedCarWheels(string carName, string wheel, string disk) =>
+        SeedMissing(
+            (carName + Core.Constants.CarWheelPrefsKey, wheel),
+            (carName + Core.Constants.CarDiskPrefsKey, disk),
+            (WheelBoughtKey(carName, wheel), 1),
+            (DiskBoughtKey(carName, disk), 1));
+
+    /// <summary>Level of a component of the truck, read within 1 to the top level (1 when none is stored).</summary>
     public int GetCarComponentInfo(string carName, string componentInfo) =>
-        _store.GetInt(carName + componentInfo, DefaultComponentLevel);
+        Math.Clamp(_store.GetInt(carName + componentInfo, DefaultComponentLevel), DefaultComponentLevel, MaxComponentLevel);
 
     public void SetCarComponentInfo(string carName, string componentInfo, int level) =>
         WriteInt(carName + componentInfo, level);
@@ -199,6 +253,49 @@ public sealed class User
     public bool IsCarDiskBought(string carName, string disk) => _store.HasKey(DiskBoughtKey(carName, disk));
 
     public void SetCarDiskBought(string carName, string disk) => WriteInt(DiskBoughtKey(carName, disk), 1);
+
+    /// <summary>The player's data-consent answer: null until asked, else whether they agreed.</summary>
+    public bool? GdprAnswer =>
+        _store.HasKey(Core.Constants.GdprPrefsKey) ? _store.GetInt(Core.Constants.GdprPrefsKey, 0) == 1 : null;
+
+    public void SetGdprAnswer(bool consent) => WriteBool(Core.Constants.GdprPrefsKey, consent);
+
+    /// <summary>Null while progress is stored; else why it is not, in words for the player.</summary>
+    public string? NotSavingReason => (_store as IPrefsSaveStatus)?.NotSavingReason;
+
+    /// <summary>Whether what the player does now will be stored once the disk takes writes again.</summary>
+    public bool ProgressWillBeSaved => (_store as IPrefsSaveStatus)?.WillResume ?? true;
+
+    /// <summary>Tries again to store what could not be stored (at most every few seconds); true when saving.</summary>
+    public bool TryResumeSaving() => (_store as IPrefsSaveStatus)?.TryResume() ?? true;
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> (this profile's setters) as one: stored together when it returns, none stored
+    /// when it throws, so money and what it bought cannot part. Nests: only the outermost call commits.
+    /// </summary>
+    public void Atomically(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        using (var batch = _store.Begin())
+        {
+            _batchDepth++;
+            try
+            {
+                writes();
+            }
+            finally
+            {
+                _batchDepth--;
+            }
+
+            batch.Commit();
+        }
+
+        if (_batchDepth == 0)
+        {
+            _store.Flush();
+        }
+    }
 
     /// <summary>
     /// Packs a local date-time as the decimal text of the stored form: bit 63 set, the ticks of the same instant in
@@ -298,6 +395,41 @@ public sealed class User
 
     private static string DiskBoughtKey(string carName, string disk) => carName + Core.Constants.CarDiskBoughtPrefsKey + disk;
 
+    /// <summary>Writes each pair whose key is missing, all in one batch; no batch when none is.</summary>
+    private void SeedMissing(params (string Key, object Value)[] seeds)
+    {
+        var missing = false;
+        foreach (var (key, _) in seeds)
+        {
+            missing |= !_store.HasKey(key);
+        }
+
+        if (!missing)
+        {
+            return;
+        }
+
+        Atomically(() =>
+        {
+            foreach (var (key, value) in seeds)
+            {
+                if (_store.HasKey(key))
+                {
+                    continue;
+                }
+
+                if (value is int i)
+                {
+                    WriteInt(key, i);
+                }
+                else
+                {
+                    WriteString(key, (string)value);
+                }
+            }
+        });
+    }
+
     private bool ReadBool(string key) => _store.GetInt(key, 0) == 1;
 
     private void WriteBool(string key, bool value) => WriteInt(key, value ? 1 : 0);
@@ -305,12 +437,20 @@ public sealed class User
     private void WriteInt(string key, int value)
     {
         _store.SetInt(key, value);
-        _store.Flush();
+        FlushOutsideBatch();
     }
 
     private void WriteString(string key, string value)
     {
         _store.SetString(key, value ?? string.Empty);
-        _store.Flush();
+        FlushOutsideBatch();
+    }
+
+    private void FlushOutsideBatch()
+    {
+        if (_batchDepth == 0)
+        {
+            _store.Flush();
+        }
     }
 }

@@ -1,8 +1,8 @@
 namespace Vorlenza.Game.Core;
 
 /// <summary>
-/// Figures and profile key pieces shared across the game. Keys listed here are written to the profile store
-/// directly by their features; the typed keys of the profile itself live on <see cref="GameLogic.User"/>.
+/// Figures and profile key pieces shared across the game. Every key is read and written through
+/// <see cref="GameLogic.User"/>, which builds the composite keys from these pieces.
 /// Every key text is part of the stored profile format: a profile written by one build is read by the next.
 /// </summary>
 public static class Constants

@@ -236,25 +236,45 @@ public sealed partial class Game : Component
         SortCars();
         CheckDailyBonus();
         UpdateTargetFramerate();
-        // A stored truck the roster does not know (an edited profile, or a truck of a newer build) is shown as the
-        // starting truck, but its name stays stored until the player chooses a truck.
+        // A stored truck the roster does not know (an edited profile, or a truck of a newer build) or that is not
+        // owned is not driven: an owned one is shown instead, and the stored name stays until the player chooses.
         var stored = Profile.CurrentCar;
-        if (FindSorted(stored) == null)
-        {
-            SelectCar(DefaultCarId, remember: false);
-        }
-        else
-        {
-            SelectCar(stored);
-        }
+        var shown = StoredCarOrDefault();
+        SelectCar(shown, remember: shown == stored);
 
-        var user = Profile;
-        if (!user.IsCarAvailable(DefaultCarId))
-        {
-            user.SetCarAvailable(DefaultCarId);
-        }
-
+        // Checks each key of the grant, so a first start cut short is completed now.
+        Profile.SeedStartingCar(DefaultCarId);
         UpdateGUI();
+    }
+
+    /// <summary>
+    /// The stored truck when it is in the roster and owned; else the starting truck when it is owned or nothing is
+    /// (a first start), else the first owned truck. An edited or older profile can neither leave the garage without
+    /// a truck nor put the player in a truck they do not own.
+    /// </summary>
+    private string StoredCarOrDefault()
+    {
+        var user = Profile;
+        var stored = user.CurrentCar;
+        if (FindSorted(stored) != null && user.IsCarAvailable(stored))
+        {
+            return stored;
+        }
+
+        if (user.IsCarAvailable(DefaultCarId))
+        {
+            return DefaultCarId;
+        }
+
+        foreach (var car in CarsSort)
+        {
+            if (car && user.IsCarAvailable(car.Name))
+            {
+                return car.Name;
+            }
+        }
+
+        return DefaultCarId;
     }
 
     private static void SetShown(GameObject? go, bool shown)

@@ -6,6 +6,7 @@ using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Core;
+using Vorlenza.Game.GameLogic;
 
 namespace Vorlenza.Game.Trucks;
 
@@ -36,12 +37,6 @@ public sealed class CarControl : Component
 
     // A bot in the air pushes itself level past this much tilt (the z of the rotation's quaternion, about 23°).
     internal const float BotTiltLimit = 0.2f;
-
-    // The order the levels of a new truck are written in.
-    private static readonly string[] SeededComponents =
-    [
-        Constants.MotorComponentId, Constants.GearComponentId, Constants.SuspensionComponentId, Constants.TurboComponentId,
-    ];
 
     public WheelJoint2D[] wheels = Array.Empty<WheelJoint2D>();
     public int speed;
@@ -144,26 +139,17 @@ public sealed class CarControl : Component
 
     /// <summary>
     /// Base figures plus one increment per stored component level. A truck seen for the first time gets level 1 of
-    /// everything; a single level missing later reads as 0.
+    /// everything, and so does any single level missing from a profile whose first start was cut short.
     /// </summary>
     public void SetCurStats()
     {
-        var prefs = Runtime.Prefs;
+        var user = User.Instance;
         var car = Name;
-        if (!prefs.HasKey(car + Constants.MotorComponentId))
-        {
-            // Each write flushed at once, as every profile write is.
-            foreach (var component in SeededComponents)
-            {
-                prefs.SetInt(car + component, 1);
-                prefs.Flush();
-            }
-        }
-
-        var motorLevel = prefs.GetInt(car + Constants.MotorComponentId, 0);
-        var gearLevel = prefs.GetInt(car + Constants.GearComponentId, 0);
-        var suspensionLevel = prefs.GetInt(car + Constants.SuspensionComponentId, 0);
-        var turboLevel = prefs.GetInt(car + Constants.TurboComponentId, 0);
+        user.SeedCarComponents(car);
+        var motorLevel = user.GetCarComponentInfo(car, Constants.MotorComponentId);
+        var gearLevel = user.GetCarComponentInfo(car, Constants.GearComponentId);
+        var suspensionLevel = user.GetCarComponentInfo(car, Constants.SuspensionComponentId);
+        var turboLevel = user.GetCarComponentInfo(car, Constants.TurboComponentId);
         speed = standartSpeed + (gearLevel * addSpeed);
         torque = standartTorque + (motorLevel * addTorque);
         turboSpeed = standartTurboSpeed + (turboLevel * addTurboSpeed);

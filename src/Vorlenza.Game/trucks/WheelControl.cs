@@ -1,8 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
-using Vorlenza.Engine.Storage;
-using Vorlenza.Game.Core;
+using Vorlenza.Game.GameLogic;
 
 namespace Vorlenza.Game.Trucks;
 
@@ -84,18 +83,11 @@ public sealed class WheelControl : Component
 
     protected override void OnStart()
     {
-        var prefs = Runtime.Prefs;
+        var user = User.Instance;
         var car = Name;
-        if (!prefs.HasKey(car + Constants.CarWheelPrefsKey))
-        {
-            WriteString(prefs, car + Constants.CarWheelPrefsKey, DefaultWheel);
-            WriteString(prefs, car + Constants.CarDiskPrefsKey, DefaultDisk);
-            WriteOwned(prefs, car + Constants.CarWheelBoughtPrefsKey + DefaultWheel);
-            WriteOwned(prefs, car + Constants.CarDiskBoughtPrefsKey + DefaultDisk);
-        }
-
-        SetWheelsAndDiskSprite(prefs.GetString(car + Constants.CarWheelPrefsKey, string.Empty));
-        SetWheelsAndDiskSprite(prefs.GetString(car + Constants.CarDiskPrefsKey, string.Empty));
+        user.SeedCarWheels(car, DefaultWheel, DefaultDisk);
+        SetWheelsAndDiskSprite(user.GetCarWheel(car));
+        SetWheelsAndDiskSprite(user.GetCarDisk(car));
     }
 
     private static Sprite? Find(Sprite?[] sprites, string name)
@@ -148,17 +140,4 @@ public sealed class WheelControl : Component
     private static float Coupled(float a, float b) => a * b / (a + b);
 
     private static Transform? FirstChild(Transform t) => t.ChildCount > 0 ? t.GetChild(0) : null;
-
-    // The profile's rule: every write is flushed at once.
-    private static void WriteString(IPrefsStore prefs, string key, string value)
-    {
-        prefs.SetString(key, value);
-        prefs.Flush();
-    }
-
-    private static void WriteOwned(IPrefsStore prefs, string key)
-    {
-        prefs.SetInt(key, 1);
-        prefs.Flush();
-    }
 }

@@ -130,6 +130,97 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Assert.Equal(3, reopened.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("random bytes", false)]
+    [InlineData("foreign database", false)]
+    [InlineData("wrong table", true)]
+    [InlineData("damaged page", true)]
+    public void A_path_the_player_named_is_refused_unless_it_is_a_damaged_profile(string fixture, bool movedAside)
+    {
+        var path = _folder.PathOf("profile.db");
+        WriteUnreadableProfile(path, fixture);
+        var original = File.ReadAllBytes(path);
+
+        if (movedAside)
+        {
+            using var store = SqlitePrefsStore.Open(path, new FixedClock(Now), refuseNonProfiles: true);
+            Assert.True(store.OpenReport.Recovered);
+            Assert.Equal(original, File.ReadAllBytes(_folder.PathOf($"profile.db.corrupt-{Stamp}")));
+            return;
+        }
+
+        var refused = Assert.Throws<NotAProfileException>(() => SqlitePrefsStore.Open(path, new FixedClock(Now), refuseNonProfiles: true));
+
+        Assert.Contains(path, refused.Message, StringComparison.Ordinal);
+        Assert.Equal(original, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(_folder.Root));
+    }
+
+    [Fact]
+    public void An_empty_file_named_by_the_player_becomes_a_profile()
+    {
+        var path = _folder.PathOf("new.db");
+        File.WriteAllBytes(path, []);
+
+        using var store = SqlitePrefsStore.Open(path, refuseNonProfiles: true);
+        store.SetInt("coins", 1);
+
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.False(store.OpenReport.Recovered);
+    }
+
+    [Theory]
+    [InlineData("folder", "there is a folder where the profile file should be")]
+    [InlineData("pipe", "there is a pipe or a device where the profile file should be")]
+    public void A_folder_or_a_pipe_at_the_path_is_refused_without_waiting_on_it(string kind, string message)
+    {
+        var path = _folder.PathOf("profile.db");
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            MakePipe(path);
+        }
+
+        Assert.Equal(kind == "folder" ? FileKind.Directory : FileKind.Special, FileKinds.Of(path));
+        var refused = Assert.Throws<PrefsUnavailableException>(() => SqlitePrefsStore.Open(path));
+        Assert.Equal(message, refused.Message);
+        Assert.Throws<PrefsUnavailableException>(() => SqlitePrefsStore.ReadSnapshot(path));
+        Assert.Equal(FileKind.Missing, FileKinds.Of(_folder.PathOf("nothing.db")));
+    }
+
+    [Fact]
+    public void A_snapshot_reads_every_value_as_its_kind_without_writing()
+    {
+        var path = _folder.PathOf("profile.db");
+        using (var store = SqlitePrefsStore.Open(path))
+        {
+            foreach (var (key, value) in PrefCases.All)
+            {
+                PrefCases.Write(store, key, value);
+            }
+        }
+
+        var before = File.ReadAllBytes(path);
+        var snapshot = SqlitePrefsStore.ReadSnapshot(path);
+
+        var copy = new MemoryPrefsStore();
+        foreach (var (key, value) in snapshot)
+        {
+            PrefCases.Write(copy, key, value);
+        }
+
+        foreach (var (key, value) in PrefCases.All)
+        {
+            PrefCases.AssertHolds(copy, key, value);
+        }
+
+        Assert.Equal(PrefCases.All.Length, snapshot.Count);
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void A_second_recovery_in_the_same_second_keeps_both_files()
     {
@@ -148,7 +239,45 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("coins"));
     }
 
+    [Fact]
+    public void A_write_the_database_refuses_half_way_through_a_batch_keeps_none_of_the_batch()
+    {
+        var path = _folder.PathOf("profile.db");
+        using (var store = SqlitePrefsStore.Open(path))
+        {
+            store.SetInt("money", 500);
+            using (var raw = ProfileDb.Connect(path))
+            {
+                ProfileDb.Execute(raw, "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'boom' BEGIN SELECT RAISE(ABORT, 'injected'); END");
+            }
+
+            using (var batch = store.Begin())
+            {
+                store.SetInt("money", 200);
+                store.SetInt("Kamaz", 1);
+                var error = Assert.Throws<SqliteException>(() => store.SetInt("boom", 1));
+                Assert.Contains("injected", error.Message, StringComparison.Ordinal);
+                Assert.Throws<PrefsBatchAbandonedException>(batch.Commit);
+            }
+
+            Assert.Equal(500, store.GetInt("money"));
+            Assert.False(store.HasKey("Kamaz"));
+            store.SetInt("money", 70);
+        }
+
+        using var reopened = SqlitePrefsStore.Open(path);
+        Assert.Equal(70, reopened.GetInt("money"));
+        Assert.False(reopened.HasKey("Kamaz"));
+    }
+
     public void Dispose() => _folder.Dispose();
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 
     private static void WriteUnreadableProfile(string path, string fixture)
     {

@@ -63,8 +63,12 @@ internal static class FontFixtures
 
     /// <summary>Covers what the game needs: ASCII, Latin-1, Cyrillic, Arabic and its presentation forms.</summary>
     public static byte[] Covering() =>
-        Format4((0x20, 0x7E, null), (0xA0, 0xFF, null), (0x400, 0x4FF, null), (0x600, 0x6FF, null),
+        Format4((0x20, 0x7E, null), (0xA0, 0xFF, null), (0x400, 0x4FF, null), (0x590, 0x5FF, null), (0x600, 0x6FF, null),
             (0xFE70, 0xFEFC, null));
+
+    /// <summary>Everything <see cref="Covering"/> has but Hebrew.</summary>
+    public static byte[] WithoutHebrew() =>
+        Format4((0x20, 0x7E, null), (0xA0, 0xFF, null), (0x400, 0x4FF, null), (0x600, 0x6FF, null), (0xFE70, 0xFEFC, null));
 
     /// <summary>Latin and Cyrillic, no Arabic.</summary>
     public static byte[] LatinCyrillic() => Format4((0x20, 0x7E, null), (0xA0, 0xFF, null), (0x400, 0x4FF, null));

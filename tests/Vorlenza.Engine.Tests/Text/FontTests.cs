@@ -35,9 +35,11 @@ public sealed class FontTests : IDisposable
     [InlineData("missing.ttf", "fallback.ttf")]
     [InlineData("latin.ttf", "fallback.ttf")]
     [InlineData("good.ttc", "fallback.ttf")]
+    [InlineData("nohebrew.ttf", "fallback.ttf")]
     public void Locator_takes_fontconfig_answer_only_if_it_covers_the_scripts(string? matched, string expected)
     {
         _fonts.Write("good.ttf", FontFixtures.Covering());
+        _fonts.Write("nohebrew.ttf", FontFixtures.WithoutHebrew());
         _fonts.Write("good.ttc", FontFixtures.Covering());
         _fonts.Write("latin.ttf", FontFixtures.LatinCyrillic());
         _fonts.Write("fallback.ttf", FontFixtures.Covering());
@@ -89,6 +91,19 @@ public sealed class FontTests : IDisposable
         Assert.Contains('…', set);
         Assert.DoesNotContain('★', set);
         Assert.Equal(CodepointSet.ForUi(), CodepointSet.ForUi(_fonts.PathOf("missing.ttf")));
+    }
+
+    [Fact]
+    public void The_machine_s_font_bakes_every_letter_of_Hebrew_and_Arabic_text()
+    {
+        var path = FontLocator.FindFontPath();
+        Assert.NotNull(path); // test.sh installs fontconfig, which brings DejaVu Sans
+        var set = CodepointSet.ForUi(path).ToHashSet();
+
+        string[] texts = ["שלום עולם", "נהג משאית 2024", "مرحبا بالعالم", "Привет"];
+        var missing = texts.SelectMany(t => TextPrep.ForDisplay(t).EnumerateRunes()).Where(r => r.Value != ' ' && !set.Contains(r.Value)).ToArray();
+
+        Assert.Empty(missing);
     }
 
     [Fact]

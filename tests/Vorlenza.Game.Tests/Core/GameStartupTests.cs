@@ -175,6 +175,26 @@ public sealed class GameStartupTests
         Assert.Equal("Gazel", prefs.GetString(User.PlayerCurrentCar, ""));
     }
 
+    [Theory]
+    [InlineData("Hauler", new[] { "Gazel" }, "Gazel")]
+    [InlineData("Hauler", new[] { "Pickup" }, "Pickup")]
+    [InlineData("Hauler", new[] { "Pickup", "Hauler" }, "Hauler")]
+    public void A_stored_truck_that_is_not_owned_is_not_driven(string stored, string[] owned, string driven)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetString(User.PlayerCurrentCar, stored);
+        foreach (var car in owned)
+        {
+            prefs.SetInt(car, 1);
+        }
+
+        var f = new GarageFixture(prefs);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(driven, f.Game.CurrentCar!.Name);
+        Assert.Single(f.Cars, c => c.ActiveSelf);
+    }
+
     [Fact]
     public void Selecting_a_truck_not_owned_shows_it_without_storing_it()
     {

@@ -22,7 +22,7 @@ public sealed class CarControlTests
         f.Host.RunFrames(1);
 
         Assert.Equal(
-            new[] { "TestTruckmotor=1", "flush", "TestTruckgear=1", "flush", "TestTrucksuspension=1", "flush", "TestTruckturbo=1", "flush" },
+            new[] { "begin", "TestTruckmotor=1", "TestTruckgear=1", "TestTrucksuspension=1", "TestTruckturbo=1", "commit", "flush" },
             store.Log);
         var car = truck.Car;
         Assert.Equal((F.Speed, F.Torque, F.TurboSpeed, F.RotateForceBack), (car.standartSpeed, car.standartTorque, car.standartTurboSpeed, car.standartTotateForce));
@@ -61,20 +61,45 @@ public sealed class CarControlTests
     }
 
     [Fact]
-    public void A_truck_whose_gear_level_is_missing_drives_at_its_base_speed()
+    public void A_truck_whose_levels_were_cut_short_gets_the_missing_ones_at_level_1_and_drives_as_new()
     {
+        // A first start killed after the motor level: the rest must not read as level 0 (a slower truck) for good.
         var prefs = new MemoryPrefsStore();
         prefs.SetInt("TestTruckmotor", 2);
         var f = new F(prefs);
         var truck = f.PlayerTruck(new Vector2(0f, 5f), floating: true);
-        Assert.False(prefs.HasKey("TestTruckgear"));
-        Assert.Equal(F.Speed, truck.Car.speed);
-        Assert.Equal(F.RotateForceBack, truck.Car.rotateForceBack);
+        Assert.Equal(2, prefs.GetInt("TestTruckmotor"));
+        Assert.Equal((1, 1, 1), (prefs.GetInt("TestTruckgear"), prefs.GetInt("TestTrucksuspension"), prefs.GetInt("TestTruckturbo")));
+        Assert.Equal((int)SpeedL1, truck.Car.speed);
+        Assert.Equal(F.Torque + (2 * F.AddTorque), truck.Car.torque);
+        Assert.Equal((int)AirImpulseL1, truck.Car.rotateForceBack);
 
         truck.Car.SetForward(true);
         truck.DriveStep();
-        Assert.Equal(-F.Speed, truck.Car.motor.MotorSpeed);
-        Assert.All(truck.Joints, j => Assert.Equal(-F.Speed, j.Motor.MotorSpeed));
+        Assert.All(truck.Joints, j => Assert.Equal(-SpeedL1, j.Motor.MotorSpeed));
+    }
+
+    [Theory]
+    [InlineData(1_000_000_000, 10)]
+    [InlineData(-1_000_000_000, 1)]
+    [InlineData(0, 1)]
+    [InlineData(11, 10)]
+    public void Stored_levels_out_of_range_drive_as_the_nearest_level(int stored, int level)
+    {
+        var prefs = new MemoryPrefsStore();
+        foreach (var component in new[] { "motor", "gear", "suspension", "turbo" })
+        {
+            prefs.SetInt("TestTruck" + component, stored);
+        }
+
+        var f = new F(prefs);
+        var car = f.Truck(new Vector2(0f, 5f), floating: true).Car;
+        f.Host.RunFrames(1);
+
+        Assert.Equal(
+            (F.Speed + (level * F.AddSpeed), F.Torque + (level * F.AddTorque), F.TurboSpeed + (level * F.AddTurboSpeed), F.RotateForceBack + level),
+            (car.speed, car.torque, car.turboSpeed, car.rotateForceBack));
+        Assert.Equal(stored, prefs.GetInt("TestTruckmotor")); // the stored text is left as it is
     }
 
     public static TheoryData<bool, bool, bool, float, float, string> PedalCases => new()

@@ -134,11 +134,12 @@ public sealed class WheelTests
         var truck = f.Truck(new Vector2(0f, 5f), floating: true, withWheelControl: true);
         f.Host.RunFrames(1);
 
-        var wheelKeys = store.Log.Where(e => e.Contains("wheel", StringComparison.Ordinal) || e.Contains("disk", StringComparison.Ordinal)).ToArray();
+        // The four keys in one batch, in this order, then one flush.
+        var start = store.Log.IndexOf("TestTruckwheel=\"Wheel-2\"");
+        Assert.True(start > 0, string.Join(", ", store.Log));
         Assert.Equal(
-            new[] { "TestTruckwheel=\"Wheel-2\"", "TestTruckdisk=\"disk-1\"", "TestTruckwheelboughtWheel-2=1", "TestTruckdiskboughtdisk-1=1" },
-            wheelKeys);
-        Assert.Equal(store.Log.Count(e => e != "flush"), store.Log.Count(e => e == "flush")); // each write flushed
+            new[] { "begin", "TestTruckwheel=\"Wheel-2\"", "TestTruckdisk=\"disk-1\"", "TestTruckwheelboughtWheel-2=1", "TestTruckdiskboughtdisk-1=1", "commit", "flush" },
+            store.Log.Skip(start - 1).Take(7));
         Assert.Equal(("Wheel-2", "disk-1"), Fitted(truck));
     }
 
@@ -148,12 +149,47 @@ public sealed class WheelTests
         var store = new RecordingPrefsStore();
         store.Inner.SetString("TestTruckwheel", "W-big");
         store.Inner.SetString("TestTruckdisk", "disk-2");
+        store.Inner.SetInt("TestTruckwheelboughtWheel-2", 1);
+        store.Inner.SetInt("TestTruckdiskboughtdisk-1", 1);
         var f = new DrivingFixture(store);
         var truck = f.Truck(new Vector2(0f, 5f), floating: true, withWheelControl: true);
         f.Host.RunFrames(1);
 
         Assert.DoesNotContain(store.Log, e => e.Contains("wheel", StringComparison.Ordinal) || e.Contains("disk", StringComparison.Ordinal));
         Assert.Equal(("W-big", "disk-2"), Fitted(truck));
+    }
+
+    [Theory]
+    [InlineData("TestTruckwheel")]
+    [InlineData("TestTruckwheel", "TestTruckdisk")]
+    [InlineData("TestTruckwheel", "TestTruckdisk", "TestTruckwheelboughtWheel-2")]
+    [InlineData("TestTruckdiskboughtdisk-1")]
+    public void A_first_fitting_cut_short_is_completed_without_touching_what_is_there(params string[] present)
+    {
+        var store = new RecordingPrefsStore();
+        foreach (var key in present)
+        {
+            if (key.Contains("bought", StringComparison.Ordinal))
+            {
+                store.Inner.SetInt(key, 1);
+            }
+            else
+            {
+                store.Inner.SetString(key, key.EndsWith("wheel", StringComparison.Ordinal) ? "W-big" : "disk-2");
+            }
+        }
+
+        var f = new DrivingFixture(store);
+        var truck = f.Truck(new Vector2(0f, 5f), floating: true, withWheelControl: true);
+        f.Host.RunFrames(1);
+
+        var written = store.Log.Where(e => e.Contains('=', StringComparison.Ordinal)).Select(e => e[..e.IndexOf('=', StringComparison.Ordinal)]);
+        string[] all = ["TestTruckwheel", "TestTruckdisk", "TestTruckwheelboughtWheel-2", "TestTruckdiskboughtdisk-1"];
+        Assert.Equal(all.Except(present), written.Where(all.Contains));
+        Assert.All(all, key => Assert.True(store.HasKey(key), key));
+        var fitted = Fitted(truck);
+        Assert.Equal(present.Contains("TestTruckwheel") ? "W-big" : "Wheel-2", fitted.Tyre);
+        Assert.Equal(present.Contains("TestTruckdisk") ? "disk-2" : "disk-1", fitted.Rim);
     }
 
     [Theory]

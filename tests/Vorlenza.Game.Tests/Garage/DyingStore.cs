@@ -29,6 +29,9 @@ internal sealed class DyingStore(MemoryPrefsStore inner) : IPrefsStore
     {
     }
 
+    // A batch dies with the process too: what it wrote before the cut is undone.
+    public IPrefsBatch Begin() => inner.Begin();
+
     private void Write(Action write)
     {
         if (_writesLeft <= 0)

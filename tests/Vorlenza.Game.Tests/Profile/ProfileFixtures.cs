@@ -3,7 +3,7 @@ using Vorlenza.Engine.Storage;
 
 namespace Vorlenza.Game.Tests.Profile;
 
-/// <summary>An in-memory store that also keeps the order of writes and flushes.</summary>
+/// <summary>An in-memory store that also keeps the order of writes, flushes and batches.</summary>
 internal sealed class RecordingPrefsStore : IPrefsStore
 {
     private readonly MemoryPrefsStore _inner = new();
@@ -39,6 +39,34 @@ internal sealed class RecordingPrefsStore : IPrefsStore
     }
 
     public void Flush() => Log.Add("flush");
+
+    public IPrefsBatch Begin()
+    {
+        Log.Add("begin");
+        return new Batch(this, _inner.Begin());
+    }
+
+    private sealed class Batch(RecordingPrefsStore store, IPrefsBatch inner) : IPrefsBatch
+    {
+        private bool _committed;
+
+        public void Commit()
+        {
+            inner.Commit();
+            _committed = true;
+            store.Log.Add("commit");
+        }
+
+        public void Dispose()
+        {
+            if (!_committed)
+            {
+                store.Log.Add("rollback");
+            }
+
+            inner.Dispose();
+        }
+    }
 }
 
 internal static class Zones

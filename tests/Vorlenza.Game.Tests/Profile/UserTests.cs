@@ -69,8 +69,13 @@ public sealed class UserTests
             (u => u.TargetFps = 30, ["fps=30", "flush"]),
             (u => u.IsMusicEnabled = true, ["music=1", "flush"]),
             (u => u.IsSoundEnabled = false, ["carSound=0", "flush"]),
-            // Ownership comes with the first paint scheme owned and applied: three writes, three flushes.
-            (u => u.SetCarAvailable("Gazel"), ["Gazel=1", "flush", "GazelcarColor=0", "flush", "GazelboughtColor0=1", "flush"]),
+            // Ownership comes with the first paint scheme owned and applied: three writes in one batch, one flush.
+            (u => u.SetCarAvailable("Gazel"), ["begin", "Gazel=1", "GazelcarColor=0", "GazelboughtColor0=1", "commit", "flush"]),
+            (u => u.SetCarWheel("Gazel", "Wheel-3"), ["Gazelwheel=\"Wheel-3\"", "flush"]),
+            (u => u.SetCarDisk("Gazel", "disk-4"), ["Gazeldisk=\"disk-4\"", "flush"]),
+            (u => u.SetCarWheelBought("Gazel", "Wheel-3"), ["GazelwheelboughtWheel-3=1", "flush"]),
+            (u => u.SetCarDiskBought("Gazel", "disk-4"), ["Gazeldiskboughtdisk-4=1", "flush"]),
+            (u => u.SetGdprAnswer(false), ["GDPR=0", "flush"]),
         };
 
         foreach (var (set, log) in cases)
@@ -225,7 +230,7 @@ public sealed class UserTests
         Assert.False(user.IsSoundEnabled);
         Assert.False(user.IsAppRated);
         Assert.Equal(60, user.TargetFps);
-        Assert.Equal(99, user.DailyCurrentDay); // out of range is the daily bonus's to handle
+        Assert.Equal(0, user.DailyCurrentDay); // outside the cycle: starts it again, see the range test
     }
 
     [Fact]
@@ -271,5 +276,126 @@ public sealed class UserTests
         first.Runtime.MakeCurrent();
         Assert.Same(user, User.Instance);
         Assert.Equal("Vova", User.Instance.Nickname);
+    }
+
+    public static TheoryData<string, string, int, int> OutOfRange => new()
+    {
+        // what, key, stored, read
+        { "fps", "fps", 1, 60 },
+        { "fps", "fps", 45, 60 },
+        { "fps", "fps", 30, 30 },
+        { "fps", "fps", -30, 60 },
+        { "level", "curPlayerLevel", 0, 1 },
+        { "level", "curPlayerLevel", 1_000_000_000, 200 },
+        { "level", "curPlayerLevel", int.MinValue, 1 },
+        { "level", "curPlayerLevel", 137, 137 },
+        { "stars", "5", -1, 0 },
+        { "stars", "5", 4, 3 },
+        { "stars", "5", 2, 2 },
+        { "component", "Gazelmotor", 0, 1 },
+        { "component", "Gazelmotor", -1_000_000_000, 1 },
+        { "component", "Gazelmotor", 1_000_000_000, 10 },
+        { "component", "Gazelmotor", 7, 7 },
+        { "day", "curDay", -1, 0 },
+        { "day", "curDay", 5, 0 },
+        { "day", "curDay", 3, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Values_read_into_their_range_and_the_stored_value_is_left_as_it_is(string what, string key, int stored, int read)
+    {
+        var (user, store, _) = Make();
+        store.Inner.SetInt(key, stored);
+
+        var value = what switch
+        {
+            "fps" => user.TargetFps,
+            "level" => user.Level,
+            "stars" => user.GetStarsFromLevel(5),
+            "component" => user.GetCarComponentInfo("Gazel", "motor"),
+            _ => user.DailyCurrentDay,
+        };
+
+        Assert.Equal(read, value);
+        Assert.Equal(stored, store.Inner.GetInt(key));
+        Assert.Empty(store.Log);
+    }
+
+    [Fact]
+    public void Writes_made_atomically_are_stored_together_or_not_at_all()
+    {
+        var (user, store, _) = Make();
+        user.Money = 500;
+        store.Log.Clear();
+
+        user.Atomically(() =>
+        {
+            user.Money -= 300;
+            user.SetCarAvailable("Kamaz");
+        });
+
+        Assert.Equal(["begin", "money=200", "begin", "Kamaz=1", "KamazcarColor=0", "KamazboughtColor0=1", "commit", "commit", "flush"], store.Log);
+
+        var failed = Assert.Throws<InvalidOperationException>(() => user.Atomically(() =>
+        {
+            user.Money -= 200;
+            user.SetCarAvailable("Longhorn");
+            throw new InvalidOperationException("injected failure");
+        }));
+
+        Assert.Equal("injected failure", failed.Message);
+        Assert.Equal(200, user.Money);
+        Assert.True(user.IsCarAvailable("Kamaz"));
+        Assert.False(user.IsCarAvailable("Longhorn"));
+        Assert.False(user.IsCarBoughtColor("Longhorn", 0));
+    }
+
+    public static TheoryData<string, string[], string[]> Seeds => new()
+    {
+        // seeding, keys there before, writes expected
+        { "starting car", [], ["begin", "Gazel=1", "GazelcarColor=0", "GazelboughtColor0=1", "commit", "flush"] },
+        { "starting car", ["Gazel"], ["begin", "GazelcarColor=0", "GazelboughtColor0=1", "commit", "flush"] },
+        { "starting car", ["Gazel", "GazelcarColor", "GazelboughtColor0"], [] },
+        { "components", ["Gazelmotor"], ["begin", "Gazelgear=1", "Gazelsuspension=1", "Gazelturbo=1", "commit", "flush"] },
+        { "components", ["Gazelmotor", "Gazelgear", "Gazelsuspension", "Gazelturbo"], [] },
+        { "wheels", ["Gazelwheel"], ["begin", "Gazeldisk=\"disk-1\"", "GazelwheelboughtWheel-2=1", "Gazeldiskboughtdisk-1=1", "commit", "flush"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Seeding_writes_only_the_missing_keys_in_one_batch(string seeding, string[] present, string[] log)
+    {
+        var (user, store, _) = Make();
+        foreach (var key in present)
+        {
+            store.Inner.SetInt(key, 7);
+        }
+
+        switch (seeding)
+        {
+            case "starting car": user.SeedStartingCar("Gazel"); break;
+            case "components": user.SeedCarComponents("Gazel"); break;
+            default: user.SeedCarWheels("Gazel", "Wheel-2", "disk-1"); break;
+        }
+
+        Assert.Equal(log, store.Log);
+        Assert.All(present, key => Assert.Equal(7, store.Inner.GetInt(key)));
+    }
+
+    [Fact]
+    public void Tyres_rims_and_the_consent_answer_read_their_keys()
+    {
+        var (user, store, _) = Make();
+        Assert.Equal(("", "", false, false, (bool?)null), (user.GetCarWheel("Gazel"), user.GetCarDisk("Gazel"), user.IsCarWheelBought("Gazel", "Wheel-2"), user.IsCarDiskBought("Gazel", "disk-1"), user.GdprAnswer));
+
+        store.Inner.SetString("Gazelwheel", "Wheel-3");
+        store.Inner.SetString("Gazeldisk", "disk-4");
+        store.Inner.SetInt("GazelwheelboughtWheel-3", 0); // presence is ownership
+        store.Inner.SetInt("GDPR", 0);
+
+        Assert.Equal(("Wheel-3", "disk-4", true, false, (bool?)false), (user.GetCarWheel("Gazel"), user.GetCarDisk("Gazel"), user.IsCarWheelBought("Gazel", "Wheel-3"), user.IsCarDiskBought("Gazel", "disk-4"), user.GdprAnswer));
+        store.Inner.SetInt("GDPR", 1);
+        Assert.True(user.GdprAnswer);
     }
 }

@@ -103,7 +103,7 @@ public sealed class SettingsTests
         { null, null, null, (false, true, false, false) }, // a fresh profile: 60, both off
         { 30, 1, 0, (true, false, true, false) },
         { 60, 0, 1, (false, true, false, true) },
-        { 45, 2, 1, (false, false, false, true) }, // neither rate stored: neither on; only 1 reads as on
+        { 45, 2, 1, (false, true, false, true) }, // a rate that is neither reads as 60, the rate the game runs at; only 1 reads as on
     };
 
     [Theory]

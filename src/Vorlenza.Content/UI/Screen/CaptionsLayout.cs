@@ -3,6 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.UI.Screen;
 
@@ -34,6 +35,7 @@ public sealed class CaptionsLayout : CanvasLayout
         var iconImg = Ui.Panel("Icon", pill.Transform, Ui.MiddleLeft, new Vector2(-8, 0), new Vector2(icon.Width, icon.Height), Color.White, icon);
         iconImg.RaycastTarget = false;
         var label = Ui.Label("caption", pill.Transform, Ui.MiddleLeft, new Vector2(icon.Width + 8, 2), new Vector2(width - icon.Width - 36, H), "0", 54, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        label.GameObject.AddComponent<UIFitText>();
         return label;
     }
 

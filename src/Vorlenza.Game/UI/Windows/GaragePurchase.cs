@@ -18,17 +18,20 @@ public static class GaragePurchase
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(grant);
 
-        // The profile commits every write on its own, so the goods go first: cut off between the two writes, the
-        // player keeps the goods unpaid rather than losing the price for nothing. Once the profile can batch
-        // writes, both go into one batch here and neither can land without the other.
-        grant(User.Instance);
-        if (silver)
+        // One batch: neither the goods nor the price can land without the other. The goods still go first, so a
+        // store that cannot batch would at worst give them unpaid.
+        var user = User.Instance;
+        user.Atomically(() =>
         {
-            game.Money(-price);
-        }
-        else
-        {
-            game.Gold(-price);
-        }
+            grant(user);
+            if (silver)
+            {
+                game.Money(-price);
+            }
+            else
+            {
+                game.Gold(-price);
+            }
+        });
     }
 }
