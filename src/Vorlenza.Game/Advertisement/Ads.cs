@@ -3,6 +3,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Services;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Core;
+using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Settings;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.Utils;
@@ -209,10 +210,10 @@ public sealed class Ads : Component
             return;
         }
 
-        var prefs = Runtime.Prefs;
-        if (prefs.HasKey(Constants.GdprPrefsKey))
+        var stored = User.Instance.GdprAnswer;
+        if (stored.HasValue)
         {
-            _service!.SetHasUserConsent(prefs.GetInt(Constants.GdprPrefsKey, 0) == 1);
+            _service!.SetHasUserConsent(stored.Value);
             return;
         }
 
@@ -223,8 +224,7 @@ public sealed class Ads : Component
         }
     }
 
-    // The store commits each write by itself; the answer needs no flush of its own.
-    private void StoreConsent(bool accept) => Runtime.Prefs.SetInt(Constants.GdprPrefsKey, accept ? 1 : 0);
+    private static void StoreConsent(bool accept) => User.Instance.SetGdprAnswer(accept);
 
     private void SetSliderShown(bool shown)
     {
