@@ -29,7 +29,7 @@ public sealed class DailyAndSettingsTests : IDisposable
         using (var game = GameProcess.Start(_dir, env, "--profile", profile))
         {
             var window = Garage(game);
-            AnswerConsent(window);
+            AnswerConsent(game, window);
             offeredInk = GoldInk(Shot(game, window, 1));
             claimDay = DateTime.Now.Date;
             Click(window, claim);

@@ -35,6 +35,9 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Pictures the window helpers took on their own, which a test's own count of pictures leaves out.</summary>
+    public int HelperPictures { get; set; }
+
     public static bool DisplayAvailable => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The built game next to this test build (same configuration).</summary>
@@ -99,7 +102,17 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        // Only the wait without a timeout also waits for the last redirected lines to be read.
+        _process.WaitForExit();
+        return true;
+    }
 
     /// <summary>Waits until the game has written a line containing the text, or it exits, or time runs out.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout) => WaitForOutputCount(text, 1, timeout);

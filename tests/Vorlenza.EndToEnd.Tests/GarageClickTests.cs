@@ -24,7 +24,7 @@ public sealed class GarageClickTests : IDisposable
         var close = At(1820, 984); // a garage panel's close button takes the settings button's corner
 
         // A fresh profile asks for consent over the daily bonus, which closes only by claiming.
-        AnswerConsent(window);
+        AnswerConsent(game, window);
         var daily = Shot(game, window, 1);
         Click(window, claim);
         var before = Shot(game, window, 2);

@@ -27,7 +27,7 @@ public sealed class RaceEndToEndTests : IDisposable
         var shots = 0;
         PngImage Picture() => Shot(game, window, ++shots);
 
-        AnswerConsent(window); // a fresh profile is asked for consent, then claims its daily bonus
+        AnswerConsent(game, window); // a fresh profile is asked for consent, then claims its daily bonus
         Click(window, At(960, 241));
         var garage = Picture();
         Click(window, At(1640, 145)); // RACE

@@ -44,7 +44,7 @@ public sealed class RewardedVideoTests : IDisposable
             var window = Garage(game);
             var asked = Shot(game, window, 1);
             Assert.True(IsGreen(asked.Pixel(ConsentYesPlate.X, ConsentYesPlate.Y)), "no consent question on a fresh profile");
-            AnswerConsent(window);
+            AnswerConsent(game, window);
             Click(window, claim);
             var garage = Shot(game, window, 2);
             Assert.False(IsGreen(garage.Pixel(ConsentYesPlate.X, ConsentYesPlate.Y)), "the question did not close");

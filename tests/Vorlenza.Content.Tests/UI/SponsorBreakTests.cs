@@ -78,6 +78,14 @@ public sealed class SponsorBreakTests
 
         Assert.True(host.RunUntil(() => consent.IsVisible, 2));
         Assert.False(connecting.ActiveSelf);
+
+        // The link's hit area is clear: its press must not flash it into a pale box.
+        var link = consent.Transform.Find("Card/LearnMore")!.GameObject.GetComponent<Image>()!;
+        Click(host, link);
+        host.RunFrames(3);
+        Assert.True(consent.IsVisible);
+        Assert.Equal((0f, Color.White), (link.Color.A, link.TintColor));
+
         Click(host, consent.Transform.Find("Card/Yes")!.GameObject.GetComponent<Button>()!);
 
         Assert.False(consent.IsVisible);

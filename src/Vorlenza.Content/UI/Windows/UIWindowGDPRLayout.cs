@@ -47,11 +47,14 @@ public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
         const int W = 420, H = 80;
         var area = Ui.Panel("LearnMore", card, Ui.BottomCenter, new Vector2(0, 50), new Vector2(W, H), Color.White.WithAlpha(0f));
         var button = area.GameObject.AddComponent<Button>();
-        button.TargetGraphic = area;
-        Ui.Label("Label", area.Transform, "Learn more", 40, UiArt.Accent, bold: true);
+        var label = Ui.Label("Label", area.Transform, "Learn more", 40, UiArt.Accent, bold: true);
         var line = Ui.Panel("Underline", area.Transform, Ui.BottomCenter, new Vector2(0, 12), new Vector2(230, 4), UiArt.Accent);
         line.RaycastTarget = false;
-        DialogParts.Press(button, presets.Soft);
+
+        // The hit area is clear: hover and press tint the words, and the press effect must not paint the area
+        // (its flash colour is opaque and would show as a pale box).
+        button.TargetGraphic = label;
+        DialogParts.Press(button, presets.Soft).image = null;
         return button;
     }
 }
