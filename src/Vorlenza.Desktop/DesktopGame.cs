@@ -29,8 +29,16 @@ internal static class DesktopGame
 
         ResilientPrefsStore? prefs = null;
         string? captureFolder = null;
+        string? sceneProfile = null;
         try
         {
+            // A piece looked at alone plays on a throwaway profile: clicking about in it must not touch the player's.
+            if (options.Scene is not null && options.ProfilePath is null)
+            {
+                sceneProfile = Path.Combine(Path.GetTempPath(), $"vorlenza-scene-{Environment.ProcessId}.db");
+                options = options with { ProfilePath = sceneProfile };
+            }
+
             // Every path is made absolute now, before the working folder changes.
             var location = ProfilePath.ResolveForCurrentUser(options.ProfilePath);
             if (location is null)
@@ -87,6 +95,13 @@ internal static class DesktopGame
         {
             CloseProfile(prefs);
             RemoveCaptureFolder(captureFolder);
+            if (sceneProfile is not null)
+            {
+                foreach (var file in new[] { sceneProfile, sceneProfile + "-wal", sceneProfile + "-shm", sceneProfile + "-journal" })
+                {
+                    File.Delete(file);
+                }
+            }
         }
     }
 
@@ -400,6 +415,8 @@ internal sealed class WindowLoop : IDisposable
     private readonly FrameStats? _stats;
     private readonly GameRuntime _runtime;
     private readonly Notifications.DesktopServices _services;
+    private readonly PosixSignalRegistration[] _stopSignals;
+    private volatile bool _stopRequested;
     private int _frame;
 
     public WindowLoop(DesktopOptions options, IPrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio, string? recoveryNotice, string? captureFolder)
@@ -419,16 +436,34 @@ internal sealed class WindowLoop : IDisposable
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
         platform.TargetFrameRate = 60;
         renderer.ShowNotice(recoveryNotice, NoticeSeconds);
+
+        // A desktop asking the game to end (logout, kill, Ctrl+C) ends the loop as the window's close button does,
+        // so an open results window still pays and the profile is closed cleanly. A second signal ends it outright.
+        _stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = !_stopRequested;
+                _stopRequested = true;
+            }))
+            .ToArray();
     }
 
     private bool Capturing => _options.ScreenshotPath is not null;
 
-    public void Dispose() => _services.Dispose();
+    public void Dispose()
+    {
+        foreach (var registration in _stopSignals)
+        {
+            registration.Dispose();
+        }
+
+        _services.Dispose();
+    }
 
     public int Run()
     {
         InstallContent();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
             BeforeFrame();
 

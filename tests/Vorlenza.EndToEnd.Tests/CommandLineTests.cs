@@ -93,6 +93,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_shown_alone_leaves_the_players_profile_untouched_and_no_throwaway_behind()
+    {
+        Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
+        var tmp = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+        var shot = Path.Combine(_dir, "scene.png");
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["TMPDIR"] = tmp },
+            "--scene", "window:UIWindowDailyBonus", "--screenshot", shot, "--frames", Frames(20));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), game.Output);
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(File.Exists(shot));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data", "vorlenza")), "the player's profile folder was made");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(tmp, "vorlenza-scene-*"));
+    }
+
+    [Fact]
     public void Crash_logs_made_in_the_same_moment_are_kept_apart()
     {
         var when = new DateTime(2026, 5, 1, 10, 0, 0, 123);

@@ -49,6 +49,45 @@ public sealed class RaceKillTests : IDisposable
         Assert.Contains("\"name\":\"level_start\",\"parameters\":{\"level_number\":3", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Asked_to_end_with_the_results_open_the_game_pays_the_race_and_exits_cleanly()
+    {
+        Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
+        var profile = Path.Combine(_dir, "profile.db");
+        using var game = GameProcess.Start(_dir, "--profile", profile, "--race", "1");
+        var window = GameWindow.Garage(game);
+        Assert.True(game.WaitForOutput("racing level 1", TimeSpan.FromSeconds(60)), "the race never started:\n" + game.Output);
+        Thread.Sleep(6000); // the loading and the countdown
+        GameWindow.Xdotool("windowfocus", "--sync", window, "keydown", "d");
+        var log = Path.Combine(_dir, "state", "vorlenza", "analytics.jsonl");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("\"level_finish\"", StringComparison.Ordinal)))
+        {
+            Thread.Sleep(250);
+        }
+
+        GameWindow.Xdotool("keyup", "d");
+        Assert.Contains("\"level_finish\"", File.ReadAllText(log), StringComparison.Ordinal);
+        Thread.Sleep(1500);
+        Assert.Equal(0, Money(profile)); // the silver waits for the results window to close
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end on SIGTERM:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(Money(profile) >= 50, "the race's silver was lost with the window:\n" + game.Output);
+    }
+
+    private static int Money(string profile)
+    {
+        using var db = new SqliteConnection($"Data Source={profile};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        return Convert.ToInt32(Scalar(db, "SELECT value FROM prefs WHERE key = 'money'") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static string? Scalar(SqliteConnection db, string sql)
     {
         using var cmd = db.CreateCommand();

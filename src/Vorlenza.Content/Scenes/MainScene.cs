@@ -46,6 +46,7 @@ public static class MainScene
         var roads = new GameObject("Roads");
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
+        namePlates.GameObject.AddComponent<NamePlateLanes>();
         Advertisement.AdsContent.Build(shell, audio.Mixer);
 
         var game = new GameObject("Game").AddComponent<GameController>();

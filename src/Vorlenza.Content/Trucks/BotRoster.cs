@@ -119,6 +119,7 @@ public static class BotRoster
         var follower = plate.GameObject.AddComponent<UIWorldFollower>();
         follower.target = root.Transform;
         follower.worldOffset = new Vector2(0f, model.Layout.Height + PlateAboveRoof);
+        follower.keepClear = true;
 
         var fit = plate.GameObject.AddComponent<BotNamePlate>();
         var label = Ui.Label("nick", plate.Transform, Ui.MiddleRight, Vector2.Zero, new Vector2(640f, 60f), defaultName, PlateFontSize, Palette.Night, TextAnchor.MiddleLeft, bold: true);

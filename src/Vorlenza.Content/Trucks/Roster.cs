@@ -58,6 +58,7 @@ public static class Roster
         var follower = label.GameObject.AddComponent<UIWorldFollower>();
         follower.target = car.Transform;
         follower.worldOffset = new Vector2(0f, height);
+        follower.keepClear = true;
         label.GameObject.SetActive(false);
         return label;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Elements;
 
 namespace Vorlenza.Game.Field;
 
@@ -40,5 +41,10 @@ public sealed class BotNamePlate : Component
         var nameWidth = Runtime.Render.Backend.MeasureText(name, label.FontSize, label.Bold).X;
         var centre = withFlag ? (flagWidth + gap + nameWidth) / 2f : flagWidth + gap + (nameWidth / 2f);
         rt.Pivot = new Vector2(centre / flagWidth, rt.Pivot.Y);
+        var follower = GetComponent<UIWorldFollower>();
+        if (follower != null)
+        {
+            follower.width = withFlag ? flagWidth + gap + nameWidth : nameWidth;
+        }
     }
 }

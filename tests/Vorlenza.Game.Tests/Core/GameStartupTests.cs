@@ -16,10 +16,11 @@ internal sealed class GarageFixture
 {
     public static readonly Color Paint0 = new(0.9f, 0.1f, 0.1f, 1f);
 
-    public GarageFixture(MemoryPrefsStore? prefs = null)
+    /// <param name="through">A store the game writes through onto <paramref name="prefs"/> (one that dies, say).</param>
+    public GarageFixture(MemoryPrefsStore? prefs = null, IPrefsStore? through = null)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
-        Host = new HeadlessHost(prefs: Prefs);
+        Host = new HeadlessHost(prefs: through ?? Prefs);
         Host.Build(() =>
         {
             var ui = new GameObject("UI");

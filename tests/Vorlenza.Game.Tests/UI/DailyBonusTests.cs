@@ -20,9 +20,9 @@ public sealed class DailyBonusTests
     /// <summary>The garage with five day tiles and a claim button on its daily bonus window.</summary>
     private sealed class Bonus
     {
-        public Bonus(MemoryPrefsStore? prefs = null, DateTime? localNow = null, TimeZoneInfo? zone = null)
+        public Bonus(MemoryPrefsStore? prefs = null, DateTime? localNow = null, TimeZoneInfo? zone = null, IPrefsStore? through = null)
         {
-            Garage = new GarageFixture(prefs);
+            Garage = new GarageFixture(prefs, through);
             var clock = Garage.Host.Clock;
             clock.LocalTimeZone = zone ?? TimeZoneInfo.Utc;
             if (localNow is { } now)
@@ -115,6 +115,30 @@ public sealed class DailyBonusTests
         // The next start, before the evening: the window stays shut.
         b.Garage.Game.CheckDailyBonus();
         Assert.False(b.Window.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_claim_cut_off_at_any_write_pays_the_day_and_moves_the_cycle_on_together_or_not_at_all(int k)
+    {
+        var store = new Garage.DyingStore(new MemoryPrefsStore());
+        var b = new Bonus(store.Inner, through: store);
+        b.Garage.Host.RunFrames(1);
+        store.DieAtWrite(k);
+        try
+        {
+            b.Claim.Press();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        var saved = store.Inner;
+        var paid = saved.GetInt(User.PlayerGoldPrefsKey) == 10;
+        var moved = saved.GetInt(User.DailyCurrentDayPrefsKey) == 1 && saved.HasKey(User.DailyTimerPrefsKey);
+        Assert.True(paid == moved, $"cut at write {k}: gold paid {paid}, cycle moved on {moved}");
     }
 
     [Theory]

@@ -78,8 +78,12 @@ public sealed class UIWindowDailyBonus : AbstractWindow
             return;
         }
 
-        TakeReward();
-        SaveNextDay();
+        // The gold and the next day go in together: cut off between them, a claim would pay twice.
+        User.Instance.Atomically(() =>
+        {
+            TakeReward();
+            SaveNextDay();
+        });
         SetNotification();
         SetVisibility(false);
         SetMainMenu(true);
