@@ -35,12 +35,15 @@ Gazelsuspension|1
 Gazelturbo|1
 Gazelwheel|Wheel-2
 GazelwheelboughtWheel-2|1
+carSound|1
+music|1
 EOF
 )
+key_count=$(echo "$expected" | wc -l)
 first_start_keys() {
   sqlite3 "$1" "SELECT key || '|' || value FROM prefs WHERE key IN
     ('Gazel','GazelboughtColor0','GazelcarColor','Gazeldisk','Gazeldiskboughtdisk-1','Gazelgear','Gazelmotor',
-     'Gazelsuspension','Gazelturbo','Gazelwheel','GazelwheelboughtWheel-2') ORDER BY key" 2>/dev/null
+     'Gazelsuspension','Gazelturbo','Gazelwheel','GazelwheelboughtWheel-2','carSound','music') ORDER BY key" 2>/dev/null
 }
 
 # A random number of milliseconds from $1 to $2.
@@ -100,7 +103,7 @@ for round in $(seq 1 "$rounds"); do
     integrity=$(sqlite3 "$db" "PRAGMA integrity_check" 2>&1 | tr '\n' ' ' | sed 's/ $//')
   fi
   found=$(first_start_keys "$db" | grep -c . || true)
-  case $found in 0) none=$((none + 1));; 11) complete=$((complete + 1));; *) partial=$((partial + 1));; esac
+  case $found in 0) none=$((none + 1));; "$key_count") complete=$((complete + 1));; *) partial=$((partial + 1));; esac
 
   # The next start, to its garage and a little beyond; it must end by itself, cleanly.
   "${game[@]}" --profile "$db" --screenshot "$work/next.png" --frames 420 --frame-stats >"$work/next" 2>&1
@@ -113,7 +116,7 @@ for round in $(seq 1 "$rounds"); do
     diff <(echo "$expected") <(echo "$keys") | sed 's/^/    /' >&2
     sed 's/^/    /' "$work/next" >&2
   fi
-  printf 'round %3d, %-11s killed %-34s %2d of 11 first-start keys then: %s\n' "$round" "$phase" "$when," "$found" "$verdict"
+  printf 'round %3d, %-11s killed %-34s %2d of %d first-start keys then: %s\n' "$round" "$phase" "$when," "$found" "$key_count" "$verdict"
 done
 
 echo "kills left the first start's keys: none $none, some $partial, all $complete"

@@ -41,19 +41,19 @@ public sealed class DailyAndSettingsTests : IDisposable
             Click(window, settings);
             var fresh = Shot(game, window, 3);
             Assert.True(IsOrange(fresh.Pixel(fps60.X, fps60.Y)) && !IsOrange(fresh.Pixel(fps30.X, fps30.Y)), "a fresh profile should show 60 fps");
-            Assert.False(IsGreen(fresh.Pixel(music.X, music.Y)), "music is off on a fresh profile");
+            Assert.True(IsGreen(fresh.Pixel(music.X, music.Y)), "a first start switches the music on");
             Click(window, fps30);
             Click(window, music);
             var changed = Shot(game, window, 4);
             Assert.True(IsOrange(changed.Pixel(fps30.X, fps30.Y)) && !IsOrange(changed.Pixel(fps60.X, fps60.Y)), "30 fps did not light up");
-            Assert.True(IsGreen(changed.Pixel(music.X, music.Y)), "the music switch did not turn on");
+            Assert.False(IsGreen(changed.Pixel(music.X, music.Y)), "the music switch did not turn off");
 
             // Killed, not closed: every change is already on the disk.
         }
 
         using (var prefs = SqlitePrefsStore.Open(profile))
         {
-            Assert.Equal((10, 1, 30, 1, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music"), prefs.GetInt("GDPR")));
+            Assert.Equal((10, 1, 30, 0, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music", -1), prefs.GetInt("GDPR")));
 
             // The reminder waits in the profile for 21:00 tomorrow, in the session's language.
             using var reminders = JsonDocument.Parse(prefs.GetString(ReminderScheduler.PrefsKey));
@@ -74,7 +74,7 @@ public sealed class DailyAndSettingsTests : IDisposable
             Click(window, settings);
             var kept = Shot(game, window, 2);
             Assert.True(IsOrange(kept.Pixel(fps30.X, fps30.Y)) && !IsOrange(kept.Pixel(fps60.X, fps60.Y)), "30 fps was not kept");
-            Assert.True(IsGreen(kept.Pixel(music.X, music.Y)), "music on was not kept");
+            Assert.False(IsGreen(kept.Pixel(music.X, music.Y)), "music off was not kept");
         }
     }
 

@@ -16,6 +16,9 @@ public static class GameSounds
         yield return SynthClips.CountdownBeep();
         yield return SynthClips.GoTone();
         yield return SponsorJingle.Clip();
+        yield return SynthClips.TurboWhoosh();
+        yield return SynthClips.CargoThud();
+        yield return SynthClips.CargoClunk();
         foreach (var track in MusicLibrary.Tracks())
         {
             yield return track;

@@ -54,6 +54,59 @@ public static class SynthClips
     }
 
     /// <summary>
+    /// The turbo kicking in: a whistle spooling up over a rush of air that brightens as it builds, then blows off.
+    /// </summary>
+    public static AudioClip TurboWhoosh()
+    {
+        const double seconds = 1.1;
+        var n = Synth.Frames(seconds);
+        var rise = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            rise[i] = MathF.Min(1f, i / (0.45f * Synth.SampleRate));
+        }
+
+        var fall = Synth.Gain(rise, -1f);
+        for (var i = 0; i < n; i++)
+        {
+            fall[i] += 1f;
+        }
+
+        // Air, not hiss: one-pole filters are gentle, so each band is filtered three times over.
+        static float[] Band(float[] x, double hz) => Synth.LowPass(Synth.LowPass(Synth.LowPass(x, hz), hz), hz);
+        var noise = Synth.HighPass(Synth.Tone(Waveform.Noise, 0, seconds, 1f, seed: 17), 400);
+        var air = Synth.Mix(Synth.Multiply(Band(noise, 900), fall), Synth.Multiply(Band(noise, 3200), rise));
+        var whistle = Synth.Concat(
+            Synth.Sweep(Waveform.Sine, 700, 2600, 0.45, 0.22f),
+            Synth.Tone(Waveform.Sine, 2600, seconds - 0.45, 0.22f));
+        var whoosh = Synth.Mix(air, Synth.Decay(whistle, 0.35));
+        return Synth.ToClip("turbo_whoosh", UiSounds.Level(Synth.Envelope(whoosh, new Adsr(0.2f, 0.4f, 0.55f, 0.45f))));
+    }
+
+    /// <summary>A cargo piece landing in the bed: a soft, low wooden thud.</summary>
+    public static AudioClip CargoThud()
+    {
+        var body = Synth.Decay(Synth.Sweep(Waveform.Sine, 150, 62, 0.22, 0.9f), 0.035);
+        var knock = Synth.Decay(Synth.Tone(Waveform.Triangle, 240, 0.22, 0.25f), 0.012);
+        var scuff = Synth.LowPass(Synth.Decay(Synth.Tone(Waveform.Noise, 0, 0.22, 0.5f, seed: 23), 0.01), 700);
+        return Synth.ToClip("cargo_thud", UiSounds.Level(Synth.Mix(body, knock, scuff)));
+    }
+
+    /// <summary>A piece lost over the side hitting the road: a heavier, hollow clunk and a smaller bounce after it.</summary>
+    public static AudioClip CargoClunk()
+    {
+        float[] Hit(float amplitude, int seed) => Synth.Fade(Synth.Mix(
+            Synth.Decay(Synth.Sweep(Waveform.Sine, 210, 85, 0.25, amplitude), 0.045),
+            Synth.Decay(Synth.Tone(Waveform.Sine, 415, 0.25, amplitude * 0.35f), 0.03),
+            Synth.Decay(Synth.Tone(Waveform.Triangle, 690, 0.25, amplitude * 0.15f), 0.018),
+            Synth.LowPass(Synth.Decay(Synth.Tone(Waveform.Noise, 0, 0.25, amplitude * 0.6f, seed: seed), 0.008), 1600)), 0.001, 0.08);
+        var output = Synth.Silence(0.5);
+        Synth.MixInto(output, Hit(1f, 29), 0);
+        Synth.MixInto(output, Hit(0.35f, 31), Synth.Frames(0.14));
+        return Synth.ToClip("cargo_clunk", UiSounds.Level(output));
+    }
+
+    /// <summary>
     /// A one-second truck engine loop. Every partial completes whole cycles in the loop and the noise is filtered as
     /// a ring, so the loop point cannot be heard at any pitch; partials stop below 2 kHz so a pitch of 2 stays round.
     /// </summary>

@@ -74,5 +74,6 @@ public static class CargoContent
         r.SortingOrder = TruckSprites.CargoOrder;
         r.SetShaderTag(Game.Field.ReplacementShader.ReplacementTag, CameraRig.MaskCargo);
         go.AddComponent<Vorlenza.Game.Field.Cargo>();
+        go.AddComponent<Vorlenza.Game.Audio.CargoSounds>();
     });
 }

@@ -34,11 +34,12 @@ public static class MainScene
 
     private static void Build(Scene scene)
     {
+        // First: every source made after it is routed to its switched group.
+        Audio.AudioRig.Build();
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageScreen.Build();
-        var audio = Audio.AudioRig.Build();
-        var hud = new RaceHudLayout().Build(shell.RaceLayer, audio.Sounds);
+        var hud = new RaceHudLayout().Build(shell.RaceLayer);
         var startLine = new StartLineLayout().Build(shell.RaceLayer);
         var loadingPanel = new LoadingPanelLayout().Build(shell.RaceLayer);
         var field = new GameObject("Field");

@@ -7,6 +7,7 @@ using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Physics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Game.Audio;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.Trucks;
 
@@ -47,12 +48,13 @@ public static class TruckRig
         EquipWheels(car, model, d);
 
         car.AddComponent<ConstantForce2D>();
-        var sound = car.AddComponent<AudioSource>();
+        var sound = AudioRig.SoundSource(car);
         sound.Clip = EngineClip;
         sound.Loop = true;
-        sound.Volume = 0.55f;
+        sound.Volume = 0.45f; // about the music's loudness at idle, so both carry in a race
         sound.PlayOnCreate = true;
         sound.Enabled = false;
+        EquipSounds(car);
 
         var exhaust = new Vector2(layout.Rear + 0.25f, layout.WheelRadius * 0.9f);
         var smoke = Smoke(car, "smoke", exhaust, turbo: false);
@@ -129,6 +131,17 @@ public static class TruckRig
             joint.UseMotor = true;
             joint.Motor = new JointMotor2D(0f, d.Torque);
         }
+    }
+
+    /// <summary>The turbo's and the cargo's sounds, on a source of their own beside the engine's.</summary>
+    private static void EquipSounds(GameObject car)
+    {
+        var clips = AudioRig.Race;
+        var sounds = car.AddComponent<TruckSounds>();
+        sounds.source = AudioRig.SoundSource(new GameObject("sounds", car.Transform));
+        sounds.turboClip = clips.Turbo;
+        sounds.thudClip = clips.Thud;
+        sounds.clunkClip = clips.Clunk;
     }
 
     /// <summary>The drive controller with the truck's figures.</summary>

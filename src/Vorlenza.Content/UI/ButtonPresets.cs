@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlenza.Content.Audio;
-using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine;
 using Vorlenza.Game.UI.Components;
 using E = Vorlenza.Game.UI.Components.TweenBtn.EffectType;
 
@@ -8,26 +8,23 @@ namespace Vorlenza.Content.UI;
 
 /// <summary>
 /// The shared press effects, so the whole interface reacts alike: a button names one of these as its
-/// <see cref="TweenBtn.Preset"/>. Made per scene, because a preset's record is shared and may be changed; none
-/// moves its button, since a position effect's ends are absolute and would pull every button to one spot.
+/// <see cref="TweenBtn.Preset"/> (<see cref="Ui.Button"/> does it for every button it makes). One set per game,
+/// because a preset's record is shared and may be changed. None moves its button, since a position effect's ends are
+/// absolute and would pull every button to one spot; none flashes a colour either, for the same reason: a flash ends
+/// on its absolute end colour, which would turn a tinted tile or a cream label white. The button's own pressed tint
+/// darkens it while it is held instead.
 /// </summary>
 public sealed class ButtonPresets
 {
-    /// <summary>Most buttons: a quick squeeze, a grey flash and the click.</summary>
-    public TweenBtnPreset Press { get; } = Make(E.Color | E.Scale | E.Sound, d =>
+    /// <summary>Most buttons: a quick squeeze and the click.</summary>
+    public TweenBtnPreset Press { get; } = Make(E.Scale | E.Sound, d =>
     {
         d.ScaleTo = new Vector3(0.92f, 0.92f, 1f);
         d.ScaleTime = 0.07f;
-        d.ColorToImage = d.ColorToText = new Color(0.82f, 0.82f, 0.82f);
-        d.ColorTime = 0.08f;
     });
 
-    /// <summary>Tiles in lists and tabs, which should not jump about: the flash and the click only.</summary>
-    public TweenBtnPreset Soft { get; } = Make(E.Color | E.Sound, d =>
-    {
-        d.ColorToImage = d.ColorToText = new Color(0.86f, 0.86f, 0.86f);
-        d.ColorTime = 0.09f;
-    });
+    /// <summary>Tiles in lists and tabs, which should not jump about: the click only.</summary>
+    public TweenBtnPreset Soft { get; } = Make(E.Sound, _ => { });
 
     /// <summary>A call to action (start, claim): breathes while shown; a press restarts the breath and clicks.</summary>
     public TweenBtnPreset Pulse { get; } = Make(E.Scale | E.Sound, d =>
@@ -36,6 +33,28 @@ public sealed class ButtonPresets
         d.ScaleTime = 0.55f;
         d.ScaleLoop = TweenBtn.Looping.PingPongLoop;
     });
+
+    /// <summary>Pedals and the turbo, held or hit in the heat of a race: the squeeze without a click.</summary>
+    public TweenBtnPreset Pedal { get; } = Make(E.Scale, d =>
+    {
+        d.ScaleTo = new Vector3(0.94f, 0.94f, 1f);
+        d.ScaleTime = 0.06f;
+        d.clip = null;
+    });
+
+    /// <summary>The set of this game, made on first use.</summary>
+    public static ButtonPresets For(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var presets = runtime.GetService<ButtonPresets>();
+        if (presets is null)
+        {
+            presets = new ButtonPresets();
+            runtime.SetService(presets);
+        }
+
+        return presets;
+    }
 
     private static TweenBtnPreset Make(E type, Action<TweenBtn.Data> shape)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.UI;
 
@@ -18,14 +19,40 @@ public static class Ui
     public static readonly Vector2 TopCenter = new(0.5f, 1);
     public static readonly Vector2 TopRight = new(1, 1);
 
+    /// <summary>The shared press effects of the game being built.</summary>
+    public static ButtonPresets Presets => ButtonPresets.For(GameRuntime.Current);
+
+    /// <summary>
+    /// A canvas whose buttons all press alike: any button or toggle without a press effect of its own gets the
+    /// shared one (<see cref="ButtonPresets.Press"/>, pedals <see cref="ButtonPresets.Pedal"/>) when it first shows.
+    /// </summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrderWithoutResort = sortOrder;
+        var kit = go.AddComponent<ButtonPressKit>();
+        kit.buttonPreset = Presets.Press;
+        kit.pedalPreset = Presets.Pedal;
         return canvas;
     }
+
+    /// <summary>
+    /// Makes the image a button that presses like every other: tinted while held, with the shared press effect and
+    /// its click (<see cref="ButtonPresets.Press"/> unless another preset is given).
+    /// </summary>
+    public static Button Button(Image image, TweenBtnPreset? preset = null)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        PressEffect(image.GameObject, preset ?? Presets.Press);
+        return button;
+    }
+
+    /// <summary>Gives a pressable element that is not made by <see cref="Button"/> (a pedal, a toggle) a shared press effect.</summary>
+    public static TweenBtn PressEffect(GameObject go, TweenBtnPreset preset) => ButtonPressKit.Attach(go, preset);
 
     /// <summary>An empty element filling its parent.</summary>
     public static RectTransform Node(string name, Transform parent)

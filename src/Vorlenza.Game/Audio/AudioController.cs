@@ -20,9 +20,13 @@ public sealed class AudioController : Component
     private AudioSource? _musicSource;
     private AudioClip[] _musicClips = [];
     private AudioSource? _uiSource;
+    private InterfaceSounds? _interface;
 
     /// <summary>The single instance of the running game; null before one is created.</summary>
     public static AudioController? Instance => GameRuntime.CurrentOrNull?.Singletons.Get<AudioController>();
+
+    /// <summary>The interface's sounds, for <see cref="UiSound"/>; none until the scene gives them.</summary>
+    public InterfaceSounds? Interface => _interface;
 
     /// <summary>Sets the scene's parts: the mixer with the two parameters, the two sources and the music tracks.</summary>
     public void Configure(Parts parts)
@@ -32,6 +36,7 @@ public sealed class AudioController : Component
         _musicSource = parts.MusicSource;
         _musicClips = [.. parts.MusicClips];
         _uiSource = parts.UiSource;
+        _interface = parts.Interface;
     }
 
     /// <summary>Both switches from the profile.</summary>
@@ -64,13 +69,22 @@ public sealed class AudioController : Component
     /// <summary>
     /// Turns music and sound on for a player starting for the first time: a new game should greet them with its
     /// music, not in silence. Two plain writes and no reads, so it sits inside the first start's own writes; call it
-    /// only where the first start is detected, so a stored profile keeps the switches its player set.
+    /// only where the first start is detected, so a stored profile keeps the switches its player set. The running
+    /// mixer follows at once.
     /// </summary>
     public static void SwitchOnForNewPlayer(User user)
     {
         ArgumentNullException.ThrowIfNull(user);
         user.IsMusicEnabled = true;
         user.IsSoundEnabled = true;
+
+        // The controller may have applied the fresh profile's switches (both off) before the first start was seen.
+        var controller = Instance;
+        if (controller != null)
+        {
+            controller.SetMusicSource(true);
+            controller.SetSoundsSource(true);
+        }
     }
 
     protected override void OnCreate()
@@ -101,5 +115,6 @@ public sealed class AudioController : Component
 
     /// <summary>What the scene gives the controller.</summary>
     /// <param name="Mixer">Owns the "volume_music" and "volume_sounds" parameters, in decibels.</param>
-    public sealed record Parts(AudioMixer Mixer, AudioSource MusicSource, IReadOnlyList<AudioClip> MusicClips, AudioSource UiSource);
+    /// <param name="Interface">The sounds <see cref="UiSound"/> plays.</param>
+    public sealed record Parts(AudioMixer Mixer, AudioSource MusicSource, IReadOnlyList<AudioClip> MusicClips, AudioSource UiSource, InterfaceSounds? Interface = null);
 }

@@ -1,6 +1,7 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Audio;
 using Vorlenza.Game.Field;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.Trucks;
@@ -242,8 +243,18 @@ public sealed partial class Game : Component
         var shown = StoredCarOrDefault();
         SelectCar(shown, remember: shown == stored);
 
-        // Checks each key of the grant, so a first start cut short is completed now.
-        Profile.SeedStartingCar(DefaultCarId);
+        // Checks each key of the grant, so a first start cut short is completed now. A first start (the starting
+        // truck not owned yet) also switches music and sound on, in the same batch: a new player hears the game.
+        var user = Profile;
+        var firstStart = !user.IsCarAvailable(DefaultCarId);
+        user.Atomically(() =>
+        {
+            user.SeedStartingCar(DefaultCarId);
+            if (firstStart)
+            {
+                AudioController.SwitchOnForNewPlayer(user);
+            }
+        });
         UpdateGUI();
     }
 

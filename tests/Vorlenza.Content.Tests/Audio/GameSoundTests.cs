@@ -55,13 +55,15 @@ public sealed class GameSoundTests
     }
 
     [Fact]
-    public void Interface_sounds_are_short_equally_loud_and_below_clipping()
+    public void Interface_and_race_sounds_are_short_equally_loud_and_below_clipping()
     {
-        foreach (var clip in UiSounds.All())
+        var race = AudioRig.Race;
+        var clips = UiSounds.All().Select(c => (Clip: c, Longest: 1f)).Concat([(race.Turbo, 1.2f), (race.Thud, 1f), (race.Clunk, 1f)]);
+        foreach (var (clip, longest) in clips)
         {
             var rms = 20 * Math.Log10(UiSounds.Rms(clip.Samples));
             var peak = 20 * Math.Log10(Synth.Peak(clip.Samples));
-            Assert.True(clip.Length < 1f, clip.Name);
+            Assert.True(clip.Length < longest, clip.Name);
             Assert.True(Math.Abs(rms - UiSounds.TargetRmsDecibels) < 1.0 || peak >= UiSounds.PeakCeilingDecibels - 0.01, $"{clip.Name}: {rms:F1} dB");
             Assert.True(peak <= UiSounds.PeakCeilingDecibels + 0.01, $"{clip.Name}: peak {peak:F1} dB");
         }

@@ -16,6 +16,9 @@ public sealed class SynthClipsTests
         "beep" => SynthClips.CountdownBeep(),
         "go" => SynthClips.GoTone(),
         "hum" => SynthClips.EngineHum(),
+        "turbo" => SynthClips.TurboWhoosh(),
+        "thud" => SynthClips.CargoThud(),
+        "clunk" => SynthClips.CargoClunk(),
         _ => SynthClips.MusicBar(),
     };
 
@@ -38,6 +41,9 @@ public sealed class SynthClipsTests
     [InlineData("coin")]
     [InlineData("beep")]
     [InlineData("go")]
+    [InlineData("turbo")]
+    [InlineData("thud")]
+    [InlineData("clunk")]
     public void One_off_sounds_start_and_end_at_silence(string name)
     {
         var s = Make(name).Samples;

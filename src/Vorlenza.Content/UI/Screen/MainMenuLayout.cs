@@ -63,8 +63,7 @@ public sealed class MainMenuLayout : CanvasLayout
     private static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 at, int size, UiArt.Icon icon)
     {
         var img = Ui.Panel(name, parent, anchor, at, new Vector2(size, size), Color.White, UiArt.Plate(size, size, size * 0.28f, UiArt.ButtonTop, UiArt.ButtonBottom));
-        var b = img.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = Ui.Button(img);
         var pic = Ui.Panel("Icon", img.Transform, Ui.Center, new Vector2(0, 2), new Vector2(size * 0.62f, size * 0.62f), Color.White, UiArt.MenuIcon(icon, (int)(size * 0.62f)));
         pic.RaycastTarget = false;
         return b;
@@ -74,8 +73,7 @@ public sealed class MainMenuLayout : CanvasLayout
     {
         const int W = 220, H = 210, Gap = 24;
         var img = Ui.Panel(label, dock, Ui.BottomLeft, new Vector2(index * (W + Gap), 0), new Vector2(W, H), Color.White, UiArt.Plate(W, H, 40, UiArt.ButtonTop, UiArt.ButtonBottom));
-        var b = img.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = Ui.Button(img);
         var pic = Ui.Panel("Icon", img.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(112, 112), Color.White, UiArt.MenuIcon(icon, 112));
         pic.RaycastTarget = false;
         Ui.Label("Label", img.Transform, Ui.BottomCenter, new Vector2(0, 18), new Vector2(W - 16, 56), label, 38, Palette.Cream, bold: true);
@@ -86,8 +84,7 @@ public sealed class MainMenuLayout : CanvasLayout
     {
         const int W = 480, H = 170;
         var img = Ui.Panel("start", parent, Ui.BottomRight, new Vector2(-40, 60), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Green, UiArt.GreenDeep, 6));
-        var b = img.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = Ui.Button(img, Ui.Presets.Pulse);
         var pic = Ui.Panel("Icon", img.Transform, Ui.MiddleLeft, new Vector2(46, 2), new Vector2(100, 100), Color.White, UiArt.MenuIcon(UiArt.Icon.Play, 100));
         pic.RaycastTarget = false;
         Ui.Label("Label", img.Transform, Ui.MiddleLeft, new Vector2(160, 4), new Vector2(W - 190, H), "RACE", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true);

@@ -42,9 +42,9 @@ public sealed class RaceHudLayout : CanvasLayout
         return hud.RaceUi;
     }
 
-    public Parts Build(Transform canvas, AudioMixerGroup? sounds = null)
+    public Parts Build(Transform canvas)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var raceUi = Ui.Node(Name, canvas).GameObject;
         var backward = Pedal(raceUi.Transform, "Brake", Ui.BottomLeft, new Vector2(60, 50), gas: false, Key.Left, Key.A);
         var forward = Pedal(raceUi.Transform, "Gas", Ui.BottomRight, new Vector2(-60, 50), gas: true, Key.Right, Key.D);
@@ -53,8 +53,7 @@ public sealed class RaceHudLayout : CanvasLayout
 
         const int T = 190;
         var turbo = Ui.Panel("turboButton", raceUi.Transform, Ui.BottomRight, new Vector2(-330, 70), new Vector2(T, T), Color.White, UiArt.TurboButton(T));
-        var turboButton = turbo.GameObject.AddComponent<Button>();
-        turboButton.TargetGraphic = turbo;
+        var turboButton = Ui.Button(turbo, Ui.Presets.Pedal);
         turboButton.OnClick.AddListener(() => OnGame(g => g.Turbo()));
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
         shortcut.Configure(turboButton, Key.Space);
@@ -74,15 +73,15 @@ public sealed class RaceHudLayout : CanvasLayout
         var shadow = Ui.Label("shadow", countdown.Transform, Ui.Center, new Vector2(6, 182), new Vector2(800, 320), "", 240, Palette.NightDeep.WithAlpha(0.55f), bold: true);
         var timer = Ui.Label("raceStartTimer", countdown.Transform, Ui.Center, new Vector2(0, 190), new Vector2(800, 320), "", 240, UiArt.Accent, bold: true);
         countdown.GameObject.AddComponent<UITextShadow>().Configure(timer, shadow);
-        var beep = timer.GameObject.AddComponent<AudioSource>();
-        beep.Clip = SynthClips.CountdownBeep();
+
+        // The countdown beeps as the race switches this source on for each number, and sounds its GO from the overlay.
+        var beep = AudioRig.SoundSource(timer.GameObject);
+        beep.Clip = AudioRig.Race.Beep;
         beep.PlayOnCreate = true;
-        beep.OutputGroup = sounds;
         beep.Enabled = false;
         timer.GameObject.SetActive(false);
-        var go = raceUi.AddComponent<AudioSource>();
-        go.Clip = SynthClips.GoTone();
-        go.OutputGroup = sounds;
+        var go = AudioRig.SoundSource(raceUi);
+        go.Clip = AudioRig.Race.Go;
 
         raceUi.SetActive(false);
         return new Parts(raceUi, race, turbo.GameObject, duration, timer, go, pause.GameObject, progress, cargo, hints);
@@ -114,6 +113,7 @@ public sealed class RaceHudLayout : CanvasLayout
         pressed.RectTransform.Stretch(8);
         var button = root.GameObject.AddComponent<UIButton>();
         button.Configure(new UIButton.Parts(pressed.GameObject, released.GameObject, key, alt));
+        Ui.PressEffect(root.GameObject, Ui.Presets.Pedal);
         return button;
     }
 

@@ -38,7 +38,7 @@ public sealed class StartLineLayout : CanvasLayout
 
     public Parts Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var root = Ui.Node(Name, parent).GameObject;
 
         var banner = Ui.Panel("Level", root.Transform, Ui.TopCenter, new Vector2(0, -40), new Vector2(520, 110), Color.White, UiArt.Plate(520, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));

@@ -16,8 +16,7 @@ public static class DialogParts
         var w = (int)size.X;
         var h = (int)size.Y;
         var img = Ui.Panel(name, parent, anchor, at, size, Color.White, UiArt.Plate(w, h, h / 2f, top, bottom, 6));
-        var button = img.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
+        var button = Ui.Button(img, effect);
         var iconSize = h * 0.56f;
         var textLeft = 0f;
         if (icon is not null)
@@ -31,21 +30,13 @@ public static class DialogParts
         text.RectTransform.Stretch();
         text.RectTransform.AnchoredPosition = new Vector2(textLeft / 2f, 3);
         text.RectTransform.SizeDelta = new Vector2(-textLeft - 24, 0);
-        Press(button, effect);
         return button;
     }
 
-    /// <summary>
-    /// Gives a button or toggle the preset's press effect. The effect's colour flash works on the widget's plate
-    /// only: labels keep their own ink.
-    /// </summary>
+    /// <summary>Gives a button or toggle the preset's press effect, as every button of the interface has one.</summary>
     public static TweenBtn Press(Selectable widget, TweenBtnPreset effect)
     {
         ArgumentNullException.ThrowIfNull(widget);
-        var fx = widget.GameObject.AddComponent<TweenBtn>();
-        fx.Preset = effect;
-        fx.FillRefs();
-        fx.text = null;
-        return fx;
+        return Ui.PressEffect(widget.GameObject, effect);
     }
 }

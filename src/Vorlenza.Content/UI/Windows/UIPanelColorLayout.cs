@@ -24,7 +24,7 @@ public sealed class UIPanelColorLayout : WindowLayout<UIPanelColor>
 
     public override UIPanelColor Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var frame = GaragePanelFrame.Build<UIPanelColor>(parent, "Paint", presets);
         GarageKit.Term("Lead", frame.Card, Ui.TopCenter, new Vector2(0, -112), new Vector2(GaragePanelFrame.CardWidth - 80, 56), "PaintLead", 34, Palette.Muted);
 

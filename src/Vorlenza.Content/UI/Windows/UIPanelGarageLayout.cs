@@ -26,7 +26,7 @@ public sealed class UIPanelGarageLayout : WindowLayout<UIPanelGarage>
 
     public override UIPanelGarage Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var panel = Panel<UIPanelGarage>(parent, presets);
         var card = Card("Card", panel.Transform, Ui.TopLeft, new Vector2(40, -150), new Vector2(CardW, 890));
         var names = TruckNames(card.Transform, Ui.TopCenter, new Vector2(0, -20), new Vector2(CardW - 40, 76));

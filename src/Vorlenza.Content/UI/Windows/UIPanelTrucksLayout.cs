@@ -25,7 +25,7 @@ public sealed class UIPanelTrucksLayout : WindowLayout<UIPanelTrucks>
 
     public override UIPanelTrucks Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var panel = Panel<UIPanelTrucks>(parent, presets);
         var root = panel.Transform;
         var stats = StatsCard(root);

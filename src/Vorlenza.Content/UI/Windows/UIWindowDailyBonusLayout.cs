@@ -29,7 +29,7 @@ public sealed class UIWindowDailyBonusLayout : WindowLayout<UIWindowDailyBonus>
 
     public override UIWindowDailyBonus Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowDailyBonus>(parent, "Daily bonus", new Vector2(CardW, CardH), closable: false);
         var card = dialog.Card;
         Ui.Label("Lead", card, Ui.TopCenter, new Vector2(0, -96), new Vector2(CardW - 200, 70), "Come back every day: the gold grows day by day.", 46, Palette.Cream);

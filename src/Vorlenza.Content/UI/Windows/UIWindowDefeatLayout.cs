@@ -13,7 +13,7 @@ public sealed class UIWindowDefeatLayout : WindowLayout<UIWindowDefeat>
 
     public override UIWindowDefeat Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = RaceWindowFrame.Build<UIWindowDefeat>(parent, "DEFEAT", "Your truck can go no further.", UiArt.MenuIcon(UiArt.Icon.Trucks, 220));
         var card = dialog.Card;
         var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-225, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);

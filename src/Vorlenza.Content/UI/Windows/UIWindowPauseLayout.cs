@@ -12,7 +12,7 @@ public sealed class UIWindowPauseLayout : WindowLayout<UIWindowPause>
 
     public override UIWindowPause Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = RaceWindowFrame.Build<UIWindowPause>(parent, "PAUSED", "The rivals drive on: don't keep them waiting!", RaceArt.Pictogram(RaceArt.Icon.Pause, 220));
         var card = dialog.Card;
         Ui.Label("Keys", card, Ui.BottomCenter, new Vector2(0, 200), new Vector2(900, 50), "Esc to carry on", 32, Art.Palette.Muted);

@@ -40,7 +40,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
 
     public override UIWindowRaceFinished Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowRaceFinished>(parent, "FINISH", new Vector2(W, H), closable: false);
         var card = dialog.Card;
 

@@ -26,7 +26,7 @@ public sealed class UIWindowRateGameLayout : WindowLayout<UIWindowRateGame>
 
     public override UIWindowRateGame Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowRateGame>(parent, "Rate the game", new Vector2(CardW, CardH), closable: true);
         var card = dialog.Card;
         DialogParts.Press(dialog.Close!, presets.Press);

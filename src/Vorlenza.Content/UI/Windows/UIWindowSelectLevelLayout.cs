@@ -25,7 +25,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
 
     public override UIWindowSelectLevel Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowSelectLevel>(parent, "SELECT LEVEL", new Vector2(W, H), closable: true);
         var card = dialog.Card;
         var page = Ui.Label("Page", card, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);

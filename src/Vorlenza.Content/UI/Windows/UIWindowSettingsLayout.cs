@@ -25,7 +25,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
 
     public override UIWindowSettings Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowSettings>(parent, "Settings", new Vector2(CardW, CardH), closable: true);
         var card = dialog.Card;
         DialogParts.Press(dialog.Close!, presets.Press);

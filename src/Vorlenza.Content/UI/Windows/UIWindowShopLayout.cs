@@ -53,7 +53,7 @@ public sealed class UIWindowShopLayout : WindowLayout<UIWindowShop>
 
     public override UIWindowShop Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowShop>(parent, "Shop", new Vector2(CardW, CardH), closable: true);
         var shop = dialog.Window;
         var card = dialog.Card;

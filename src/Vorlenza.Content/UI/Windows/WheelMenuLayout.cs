@@ -44,7 +44,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
 
     public override WheelMenu Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var catalog = WheelCatalog.Load();
         var frame = GaragePanelFrame.Build<WheelMenu>(parent, "Wheels", presets);
         var card = frame.Card;

@@ -85,8 +85,7 @@ public static class WindowShell
     private static Button CloseButton(Transform card)
     {
         var closeImg = Ui.Panel("Close", card, Ui.TopRight, new Vector2(36, 36), new Vector2(104, 104), Color.White, UiArt.Plate(104, 104, 52, Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), 5));
-        var close = closeImg.GameObject.AddComponent<Button>();
-        close.TargetGraphic = closeImg;
+        var close = Ui.Button(closeImg);
         var x = Ui.Panel("Icon", closeImg.Transform, Ui.Center, Vector2.Zero, new Vector2(60, 60), Color.White, UiArt.MenuIcon(UiArt.Icon.Close, 60));
         x.RaycastTarget = false;
         return close;
