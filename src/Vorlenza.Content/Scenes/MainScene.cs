@@ -35,7 +35,7 @@ public static class MainScene
     private static void Build(Scene scene)
     {
         // First: every source made after it is routed to its switched group.
-        Audio.AudioRig.Build();
+        var audio = Audio.AudioRig.Build();
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageScreen.Build();
