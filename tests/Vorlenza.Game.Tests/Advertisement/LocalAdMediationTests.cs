@@ -232,6 +232,19 @@ public sealed class LocalAdMediationTests
         Assert.InRange(n.MusicSource.Time - musicAt, 2.2, 2.4); // picked up where it stopped: 0.5 s before, 2.2 s of loading after
     }
 
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, AudioMixer.SilenceDecibels)]
+    public void The_breaks_own_group_goes_by_the_players_sound_switch(int sound, float decibels)
+    {
+        var n = new Network();
+        n.Host.Prefs.SetInt("carSound", sound);
+        n.Showing();
+
+        Assert.True(n.Break.IsPlaying);
+        Assert.Equal(decibels, n.Jingle.OutputGroup!.VolumeDecibels);
+    }
+
     public static TheoryData<string> EarlyEnds() => ["close button", "Escape"];
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class FreeCurrencyLayout : CanvasLayout
 
     public Parts Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var root = Ui.Node(ObjectName, parent).GameObject;
         var file = AdsContent.File;
 

@@ -52,7 +52,7 @@ public sealed class SponsorBreakLayout : CanvasLayout
     /// <summary>Builds the break, hidden, under the parent; its jingle plays through <paramref name="group"/>.</summary>
     public SponsorBreak Build(Transform parent, AudioMixerGroup? group)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var root = Ui.Panel(ObjectName, parent, Palette.NightDeep);
         var stage = root.GameObject.AddComponent<Button>();
         stage.TargetGraphic = root;

@@ -23,7 +23,7 @@ public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
 
     public override UIWindowGDPR Build(Transform parent)
     {
-        var presets = new ButtonPresets();
+        var presets = Ui.Presets;
         var dialog = WindowShell.Dialog<UIWindowGDPR>(parent, "Your data", new Vector2(CardW, CardH), closable: false);
         var card = dialog.Card;
 
