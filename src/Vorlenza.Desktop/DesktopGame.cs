@@ -219,7 +219,7 @@ internal static class DesktopGame
         }
 
         var audioReady = OpenAudioDevice();
-        var renderer = new RaylibRenderBackend();
+        var renderer = new RaylibRenderBackend(capture: options.ScreenshotPath is not null);
         renderer.LoadFonts();
         var audio = audioReady ? new RaylibAudioBackend() : null;
         try
@@ -244,7 +244,9 @@ internal static class DesktopGame
     private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it doubles the cost of every pixel, and the pictures' transparent
+        // rings already fade the edges of their quads.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -419,6 +421,21 @@ internal sealed class WindowLoop : IDisposable
     private volatile bool _stopRequested;
     private int _frame;
 
+    /// <summary>How long the process ran before the window's clock was made (zero where the system does not say).</summary>
+    private static TimeSpan SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            var since = DateTime.Now - self.StartTime;
+            return since > TimeSpan.Zero && since < TimeSpan.FromMinutes(1) ? since : TimeSpan.Zero;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return TimeSpan.Zero;
+        }
+    }
+
     public WindowLoop(DesktopOptions options, IPrefsStore prefs, RaylibRenderBackend renderer, RaylibAudioBackend? audio, string? recoveryNotice, string? captureFolder)
     {
         _options = options;
@@ -427,11 +444,18 @@ internal sealed class WindowLoop : IDisposable
 
         // A screenshot run steps time by whole frames, so frame N shows the same moment on any machine.
         _manual = options.ScreenshotPath is not null ? new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local) : null;
-        _clock = _manual is not null ? _manual : new SystemClock();
+        _clock = _manual is not null ? _manual : new SystemClock(SinceProcessStart());
         var platform = new RaylibPlatformServices { Unlimited = options.FrameStats };
         _stats = options.FrameStats ? new FrameStats() : null;
         _runtime = new GameRuntime(_clock, new RandomService(options.Seed ?? Environment.TickCount), prefs, platform, new RaylibInputBackend());
         EngineSystems.Register(_runtime, renderer, audio);
+        if (_stats is not null)
+        {
+            renderer.Stats = _stats;
+            _stats.Textures = () => renderer.TextureBytes;
+            _stats.TextureDetail = renderer.DescribeTextures;
+            _runtime.ReplaceSystem(_runtime.Render, new TimedRenderStage(_runtime.Render, _stats));
+        }
         Log.Of(_runtime).Sink = message => Console.Error.WriteLine("Vorlenza: " + message);
         _services = Notifications.DesktopServices.Install(_runtime, CrashReporter.StateDirectory() ?? Path.Combine(Path.GetTempPath(), "vorlenza"));
         platform.TargetFrameRate = 60;
@@ -480,6 +504,11 @@ internal sealed class WindowLoop : IDisposable
                 ReportStats();
                 return DesktopGame.SaveScreenshot(_options.ScreenshotPath!);
             }
+
+            if (_stats is not null && _frame >= _options.StopAfterFrame)
+            {
+                break;
+            }
         }
 
         ReportStats();
@@ -526,12 +555,24 @@ internal sealed class WindowLoop : IDisposable
         _stats?.BeginFrame();
         Raylib.BeginDrawing();
         _runtime.Frame();
+        _stats?.SwapBegan();
         Raylib.EndDrawing();
         _stats?.EndFrame();
         _frame++;
     }
 
     private void ReportStats() => _stats?.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}
+
+/// <summary>The engine's render stage with its start and end noted for the frame stats.</summary>
+internal sealed class TimedRenderStage(IFrameSystem render, FrameStats stats) : IFrameSystem
+{
+    public void Advance(float dt)
+    {
+        stats.RenderBegan();
+        render.Advance(dt);
+        stats.RenderEnded();
+    }
 }
 
 /// <summary>Desktop services whose frame-rate target drives the window's frame limiter.</summary>

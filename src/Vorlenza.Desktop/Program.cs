@@ -42,7 +42,7 @@ internal static class Program
         var fullscreen = table.Flag("--fullscreen", "Start in fullscreen (F11 or Alt+Enter toggles it)");
         var windowSize = table.Text("--window-size", "WxH", "Window size in pixels, e.g. 1920x1080 (default 1280x720)", CheckSize);
         var screenshot = table.Text("--screenshot", "FILE", "Write a PNG of frame N (see --frames) to FILE and exit", CheckPng);
-        var frames = table.Number("--frames", "N", "Frame to capture with --screenshot (default 240)", 1, MaxFrames);
+        var frames = table.Number("--frames", "N", "Frame to capture with --screenshot (default 240); with --frame-stats alone, the frame to stop after", 1, MaxFrames);
         var seed = table.Number("--seed", "N", "Seed of the game's randomness, for repeatable runs", int.MinValue, int.MaxValue);
         var frameStats = table.Flag("--frame-stats", "Developer: run without the frame limiter and print frame times at exit");
         var drive = table.Number("--drive", "N", $"Developer: put the current truck on road N (1 to {Roads}) to try it by hand", 1, Roads);
@@ -67,9 +67,9 @@ internal static class Program
         }
 
         var problem = parse.Errors.Count > 0 ? parse.Errors[0].Message.TrimEnd('.') : table.FirstProblem(parse);
-        if (problem is null && frames.IsGiven(parse) && !screenshot.IsGiven(parse))
+        if (problem is null && frames.IsGiven(parse) && !screenshot.IsGiven(parse) && !parse.GetValue(frameStats))
         {
-            problem = "--frames needs --screenshot FILE";
+            problem = "--frames needs --screenshot FILE or --frame-stats";
         }
 
         if (problem is not null)
@@ -93,6 +93,7 @@ internal static class Program
             Height = h,
             ScreenshotPath = screenshot.GetOr(parse, null!),
             ScreenshotFrame = frames.GetOr(parse, 240),
+            StopAfterFrame = frames.TryGet(parse, out var stop) ? stop : null,
             Seed = seed.TryGet(parse, out var s) ? s : null,
             FrameStats = parse.GetValue(frameStats),
             DriveRoad = drive.TryGet(parse, out var road) ? road : null,
@@ -186,6 +187,9 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 240;
+
+    /// <summary>The frame a run stops after when --frames is given (with --frame-stats: a measurement at real speed).</summary>
+    public int? StopAfterFrame { get; init; }
 
     public int? Seed { get; init; }
 

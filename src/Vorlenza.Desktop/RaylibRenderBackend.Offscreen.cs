@@ -8,8 +8,9 @@ namespace Vorlenza.Desktop;
 
 /// <summary>
 /// Off-screen cameras: each draws the sprites its replacement shader takes into its own small texture, as silhouettes
-/// whose strength is the sprite's coverage scaled by "_Mul" and shifted by "_Offs". Only tagged sprites are drawn and
-/// the texture is small, so the pass costs little.
+/// whose strength is the sprite's coverage scaled by "_Mul" and shifted by "_Offs". Only tagged sprites are drawn, at
+/// the texture's own size; a frame where none is in the camera's view draws nothing, and the texture is cleared
+/// once when the last one leaves.
 /// </summary>
 internal sealed partial class RaylibRenderBackend
 {
@@ -29,7 +30,7 @@ internal sealed partial class RaylibRenderBackend
         }
         """;
 
-    private readonly Dictionary<RenderTexture, (RenderTexture2D Target, int Version)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, (RenderTexture2D Target, int Version, bool Empty)> _targets = new(ReferenceEqualityComparer.Instance);
     private RShader _mask;
     private bool _maskTried;
     private int _mulLoc = -1;
@@ -40,7 +41,7 @@ internal sealed partial class RaylibRenderBackend
     private void DrawOffscreenPasses(DrawList list)
     {
         var passes = list.OffscreenPasses;
-        if (passes.Count == 0 || !EnsureMaskShader())
+        if (passes.Count == 0)
         {
             return;
         }
@@ -48,7 +49,6 @@ internal sealed partial class RaylibRenderBackend
         for (var p = 0; p < passes.Count; p++)
         {
             var pass = passes[p];
-            var target = TargetFor(pass.Texture);
             var w = pass.Texture.Width;
             var h = pass.Texture.Height;
             if (w <= 0 || h <= 0)
@@ -56,13 +56,34 @@ internal sealed partial class RaylibRenderBackend
                 continue;
             }
 
+            var target = TargetFor(pass.Texture);
+            var ppu = h / (2f * pass.OrthoSize);
+            if (!AnyInView(list, pass, w / (2f * ppu), h / (2f * ppu)))
+            {
+                if (!_targets[pass.Texture].Empty)
+                {
+                    Raylib.BeginTextureMode(target);
+                    Raylib.ClearBackground(ToRaylib(pass.Background));
+                    Raylib.EndTextureMode();
+                    _targets[pass.Texture] = _targets[pass.Texture] with { Empty = true };
+                }
+
+                continue;
+            }
+
+            if (!EnsureMaskShader())
+            {
+                return;
+            }
+
+            _targets[pass.Texture] = _targets[pass.Texture] with { Empty = false };
+            Acct?.Target(w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(pass.Background));
             Raylib.BeginShaderMode(_mask);
             SetUniform(_mulLoc, Global(list, _mulId, 1f));
             SetUniform(_offsLoc, Global(list, _offsId, 0f));
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            var ppu = h / (2f * pass.OrthoSize);
             var items = list.Items;
             var sprites = list.Sprites;
             for (var i = 0; i < items.Length; i++)
@@ -82,14 +103,44 @@ internal sealed partial class RaylibRenderBackend
             Raylib.EndBlendMode();
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
+            Flushed();
+        }
+    }
+
+    /// <summary>Whether any sprite the pass takes reaches into its camera's view (half extents in world units).</summary>
+    private static bool AnyInView(DrawList list, in OffscreenPass pass, float halfW, float halfH)
+    {
+        var items = list.Items;
+        var sprites = list.Sprites;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i].Kind != DrawKind.Sprite)
+            {
+                continue;
+            }
+
+            ref readonly var c = ref sprites[items[i].Index];
+            if (c.Sprite is { } sprite && pass.Takes(c))
+            {
+                WorldQuad.Bounds(sprite, c.Transform, out var min, out var max);
+                if (max.X >= pass.Center.X - halfW && min.X <= pass.Center.X + halfW && max.Y >= pass.Center.Y - halfH && min.Y <= pass.Center.Y + halfH)
+                {
+                    return true;
+                }
+            }
         }
 
-        // The window's blend state was reset by the pass: the next frame starts from the ordinary blend again.
-        _blend = BlendMode.Alpha;
+        return false;
     }
 
     private void DrawSilhouette(in SpriteCommand c, Sprite sprite, Vector2 center, float ppu, int w, int h)
     {
+        var tex = _textures.Peek(sprite);
+        if (tex is null)
+        {
+            return;
+        }
+
         WorldQuad.LocalCorners(sprite, out var bl, out var br, out var tr, out var tl);
         var m = c.Transform;
         Vector2 Map(Vector2 local)
@@ -102,11 +153,17 @@ internal sealed partial class RaylibRenderBackend
         var pbr = Map(br);
         var ptr = Map(tr);
         var ptl = Map(tl);
-        var u0 = c.FlipX ? 1f : 0f;
-        var u1 = 1f - u0;
-        var vTop = c.FlipY ? 1f : 0f;
-        var vBottom = 1f - vTop;
-        BeginTextured(DrawMode.Quads, TextureFor(sprite).Id);
+        WidenOverRing(tex, c, ref pbl, ref pbr, ref ptr, ref ptl, out var u0, out var u1, out var vTop, out var vBottom);
+        var textureId = tex.TextureId;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        if (Acct is { } acct)
+        {
+            acct.Primitive(textureId, DrawMode.Quads);
+            acct.Quad(ptl, pbl, pbr, ptr);
+        }
+
         Rlgl.Color4ub(255, 255, 255, Color32.ToByte(Math.Clamp(c.Color.A, 0f, 1f)));
         Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex2f(ptl.X, ptl.Y);
@@ -133,7 +190,7 @@ internal sealed partial class RaylibRenderBackend
         }
 
         var made = Raylib.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
-        _targets[texture] = (made, texture.Version);
+        _targets[texture] = (made, texture.Version, false);
         return made;
     }
 
@@ -178,7 +235,7 @@ internal sealed partial class RaylibRenderBackend
 
     private void DisposeOffscreen()
     {
-        foreach (var (target, _) in _targets.Values)
+        foreach (var (target, _, _) in _targets.Values)
         {
             Raylib.UnloadRenderTexture(target);
         }

@@ -1,48 +1,98 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
-using Raylib_cs;
 using Vorlenza.Engine.Text;
 
 namespace Vorlenza.Desktop;
 
-/// <summary>One line of a laid-out text: where its bytes and glyphs start in the layout's arrays, and its width.</summary>
-internal readonly record struct TextLine(int ByteStart, int GlyphStart, int GlyphCount, float Width);
+/// <summary>One line of a laid-out text: where its glyphs start in the layout's arrays, and its width.</summary>
+internal readonly record struct TextLine(int GlyphStart, int GlyphCount, float Width);
 
 /// <summary>
-/// A text shaped, ordered and wrapped for one font and pixel size: each line as null-terminated UTF-8 for raylib,
-/// and each glyph's codepoint and pen offset for drawing glyph by glyph.
+/// A text shaped, ordered and wrapped for one font and pixel size: each glyph's atlas index and pen position from
+/// its line's start, and each line's width. Its arrays are kept and refilled when its label shows another text.
 /// </summary>
 internal sealed class TextLayout
 {
-    public TextLayout(byte[] utf8, TextLine[] lines, int[] codepoints, float[] glyphX, float[] glyphMid)
-    {
-        Utf8 = utf8;
-        Lines = lines;
-        Codepoints = codepoints;
-        GlyphX = glyphX;
-        GlyphMid = glyphMid;
-    }
+    private TextLine[] _lines = new TextLine[1];
+    private int[] _glyphs = new int[16];
+    private int[] _codepoints = new int[16];
+    private float[] _glyphX = new float[16];
+    private float[] _glyphMid = new float[16];
 
-    public byte[] Utf8 { get; }
+    public string Text { get; private set; } = string.Empty;
 
-    public TextLine[] Lines { get; }
+    public float Size { get; private set; }
 
-    public int[] Codepoints { get; }
+    public bool Bold { get; private set; }
 
-    /// <summary>Pen position of each glyph from its line's start, summed exactly as raylib's DrawTextEx does.</summary>
-    public float[] GlyphX { get; }
+    public float WrapWidth { get; private set; }
+
+    public int LineCount { get; private set; }
+
+    public int GlyphCount { get; private set; }
+
+    public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, LineCount);
+
+    /// <summary>Atlas index of each glyph.</summary>
+    public ReadOnlySpan<int> Glyphs => _glyphs.AsSpan(0, GlyphCount);
+
+    public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, GlyphCount);
+
+    /// <summary>Pen position of each glyph from its line's start, summed exactly as the window library's text drawing does.</summary>
+    public ReadOnlySpan<float> GlyphX => _glyphX.AsSpan(0, GlyphCount);
 
     /// <summary>Middle of each glyph's advance from its line's start, where its gradient colour is taken.</summary>
-    public float[] GlyphMid { get; }
+    public ReadOnlySpan<float> GlyphMid => _glyphMid.AsSpan(0, GlyphCount);
 
     public long LastUsed { get; set; }
+
+    public bool Matches(string text, float size, bool bold, float wrapWidth) =>
+        Size == size && Bold == bold && WrapWidth == wrapWidth && (ReferenceEquals(Text, text) || string.Equals(Text, text, StringComparison.Ordinal));
+
+    public void Reset(string text, float size, bool bold, float wrapWidth)
+    {
+        Text = text;
+        Size = size;
+        Bold = bold;
+        WrapWidth = wrapWidth;
+        LineCount = 0;
+        GlyphCount = 0;
+    }
+
+    public void AddLine(TextLine line)
+    {
+        if (LineCount == _lines.Length)
+        {
+            Array.Resize(ref _lines, LineCount * 2);
+        }
+
+        _lines[LineCount++] = line;
+    }
+
+    public void AddGlyph(int codepoint, int index, float x, float mid)
+    {
+        if (GlyphCount == _glyphs.Length)
+        {
+            var n = GlyphCount * 2;
+            Array.Resize(ref _glyphs, n);
+            Array.Resize(ref _codepoints, n);
+            Array.Resize(ref _glyphX, n);
+            Array.Resize(ref _glyphMid, n);
+        }
+
+        _glyphs[GlyphCount] = index;
+        _codepoints[GlyphCount] = codepoint;
+        _glyphX[GlyphCount] = x;
+        _glyphMid[GlyphCount] = mid;
+        GlyphCount++;
+    }
 }
 
 /// <summary>
-/// Layouts of the texts drawn lately, so a label whose text stays the same costs no shaping, wrapping, measuring or
-/// UTF-8 conversion per frame. Entries not drawn for a while go, and there is a bound on how many stay, so captions
-/// that change every frame (a race clock) don't pile up.
+/// Layouts of the texts drawn lately, so a label costs no shaping, wrapping or measuring per frame. A label that says
+/// who it is keeps one layout, refilled in place when its text changes, so a clock or a counter that changes every
+/// frame lays out again without allocating; other texts are kept by their string. Entries not drawn for a while go,
+/// and there is a bound on how many stay.
 /// </summary>
 internal sealed class TextLayoutCache
 {
@@ -53,12 +103,16 @@ internal sealed class TextLayoutCache
     private const int SweepEvery = 30;
     private const int MaxEntries = 512;
 
-    private readonly Dictionary<Key, TextLayout> _entries = new(64);
+    private readonly Dictionary<int, TextLayout> _byLabel = new(64);
+    private readonly Dictionary<(string Text, float Size, bool Bold, float Wrap), TextLayout> _byText = new(64);
     private readonly List<(int Start, int Length)> _ranges = new();
-    private byte[] _scratch = GC.AllocateUninitializedArray<byte>(256, pinned: true);
+    private readonly Stack<TextLayout> _spare = new();
     private long _frame;
 
-    public int Count => _entries.Count;
+    public int Count => _byLabel.Count + _byText.Count;
+
+    /// <summary>Layouts built (or rebuilt) since the cache was made; a steady frame adds none.</summary>
+    public long Builds { get; private set; }
 
     /// <summary>Counts frames for ageing entries; call once per drawn frame.</summary>
     public void NextFrame()
@@ -70,55 +124,91 @@ internal sealed class TextLayoutCache
         }
     }
 
-    public void Clear() => _entries.Clear();
-
-    /// <summary>The layout of <paramref name="text"/> in <paramref name="font"/> at a pixel size, built on first use.</summary>
-    public TextLayout Get(string text, Font font, bool bold, float size, float spacing, float wrapWidth)
+    public void Clear()
     {
-        var key = new Key(text, size, bold, wrapWidth);
-        if (!_entries.TryGetValue(key, out var layout))
-        {
-            if (_entries.Count >= MaxEntries)
-            {
-                MakeRoom();
-            }
+        _byLabel.Clear();
+        _byText.Clear();
+    }
 
-            layout = Build(text, font, size, spacing, wrapWidth);
-            _entries.Add(key, layout);
+    /// <summary>
+    /// The layout of <paramref name="text"/> in <paramref name="font"/> at a pixel size: the label's own when
+    /// <paramref name="label"/> is not 0, else one kept for the text.
+    /// </summary>
+    public TextLayout Get(int label, string text, FontAtlas font, bool bold, float size, float spacing, float wrapWidth)
+    {
+        TextLayout? layout;
+        if (label != 0)
+        {
+            if (!_byLabel.TryGetValue(label, out layout))
+            {
+                layout = Take();
+                _byLabel.Add(label, layout);
+            }
+        }
+        else
+        {
+            var key = (text, size, bold, wrapWidth);
+            if (!_byText.TryGetValue(key, out layout))
+            {
+                layout = Take();
+                _byText.Add(key, layout);
+            }
+        }
+
+        if (!layout.Matches(text, size, bold, wrapWidth))
+        {
+            Build(layout, text, font, bold, size, spacing, wrapWidth);
         }
 
         layout.LastUsed = _frame;
         return layout;
     }
 
-    /// <summary>Size of a text as raylib measures it, without allocating.</summary>
-    public unsafe Vector2 Measure(Font font, ReadOnlySpan<char> text, float size, float spacing) =>
-        Raylib.MeasureTextEx(font, Utf8(text), size, spacing);
-
-    /// <summary>
-    /// The text as null-terminated UTF-8 in a pinned scratch buffer; the pointer is good until the next call.
-    /// </summary>
-    public unsafe sbyte* Utf8(ReadOnlySpan<char> text)
+    /// <summary>Width and height of a line as the window library measures it (height: the font size).</summary>
+    public static Vector2 Measure(FontAtlas font, ReadOnlySpan<char> text, float size, float spacing)
     {
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_scratch.Length < needed)
+        var width = 0f;
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
         {
-            _scratch = GC.AllocateUninitializedArray<byte>(Math.Max(needed, _scratch.Length * 2), pinned: true);
+            count++;
+            if (rune.Value != '\n')
+            {
+                width += font.MeasureAdvance(font.IndexOf(rune.Value));
+            }
         }
 
-        var n = Encoding.UTF8.GetBytes(text, _scratch);
-        _scratch[n] = 0;
-        return (sbyte*)Unsafe.AsPointer(ref _scratch[0]);
+        return new Vector2(width * (size / font.BaseSize) + (count - 1) * spacing, size);
+    }
+
+    private TextLayout Take()
+    {
+        if (Count >= MaxEntries)
+        {
+            MakeRoom();
+        }
+
+        return _spare.Count > 0 ? _spare.Pop() : new TextLayout();
     }
 
     private void Sweep(long olderThan)
     {
         // Removing while enumerating is allowed for Dictionary and allocates nothing.
-        foreach (var pair in _entries)
+        foreach (var pair in _byLabel)
         {
             if (pair.Value.LastUsed < olderThan)
             {
-                _entries.Remove(pair.Key);
+                _byLabel.Remove(pair.Key);
+                _spare.Push(pair.Value);
+            }
+        }
+
+        foreach (var pair in _byText)
+        {
+            if (pair.Value.LastUsed < olderThan)
+            {
+                _byText.Remove(pair.Key);
+                _spare.Push(pair.Value);
             }
         }
     }
@@ -126,15 +216,15 @@ internal sealed class TextLayoutCache
     private void MakeRoom()
     {
         Sweep(_frame - MaxIdleFrames);
-        if (_entries.Count < MaxEntries)
+        if (Count < MaxEntries)
         {
             return;
         }
 
-        // Still full of recent texts: drop the one drawn longest ago.
-        var oldestKey = default(Key);
+        // Still full of recent texts: drop the string-kept one drawn longest ago.
+        var oldestKey = default((string, float, bool, float));
         var oldest = long.MaxValue;
-        foreach (var pair in _entries)
+        foreach (var pair in _byText)
         {
             if (pair.Value.LastUsed < oldest)
             {
@@ -143,11 +233,16 @@ internal sealed class TextLayoutCache
             }
         }
 
-        _entries.Remove(oldestKey);
+        if (oldest != long.MaxValue && _byText.Remove(oldestKey, out var dropped))
+        {
+            _spare.Push(dropped);
+        }
     }
 
-    private unsafe TextLayout Build(string text, Font font, float size, float spacing, float wrapWidth)
+    private void Build(TextLayout layout, string text, FontAtlas font, bool bold, float size, float spacing, float wrapWidth)
     {
+        Builds++;
+        layout.Reset(text, size, bold, wrapWidth);
         var shown = TextPrep.ForDisplay(text);
         _ranges.Clear();
         var paraStart = 0;
@@ -172,63 +267,32 @@ internal sealed class TextLayoutCache
             paraStart = nl + 1;
         }
 
-        var byteCount = 0;
-        var glyphCount = 0;
-        foreach (var (start, length) in _ranges)
-        {
-            var span = shown.AsSpan(start, length);
-            byteCount += Encoding.UTF8.GetByteCount(span) + 1;
-            glyphCount += RuneCount(span);
-        }
-
-        var utf8 = new byte[byteCount];
-        var lines = new TextLine[_ranges.Count];
-        var codepoints = new int[glyphCount];
-        var glyphX = new float[glyphCount];
-        var glyphMid = new float[glyphCount];
         var scale = size / font.BaseSize;
-        var b = 0;
-        var g = 0;
         for (var i = 0; i < _ranges.Count; i++)
         {
             var span = shown.AsSpan(_ranges[i].Start, _ranges[i].Length);
-            var lineByte = b;
-            var lineGlyph = g;
-            b += Encoding.UTF8.GetBytes(span, utf8.AsSpan(b));
-            utf8[b++] = 0;
+            var lineGlyph = layout.GlyphCount;
 
-            // The pen moves as in raylib's DrawTextEx, so glyph-by-glyph drawing lands where the whole line would.
+            // The pen moves as in the window library's text drawing, so glyphs land where a whole line would.
             var x = 0f;
             foreach (var rune in span.EnumerateRunes())
             {
                 var cp = rune.Value;
-                var index = Raylib.GetGlyphIndex(font, cp);
-                var advanceX = font.Glyphs[index].AdvanceX;
-                var advance = advanceX == 0 ? font.Recs[index].Width * scale : advanceX * scale;
-                codepoints[g] = cp;
-                glyphX[g] = x;
-                glyphMid[g] = x + advance / 2f;
+                var index = font.IndexOf(cp);
+                var advance = font.PenAdvance(index) * scale;
+                layout.AddGlyph(cp, index, x, x + advance / 2f);
                 x += advance + spacing;
-                g++;
             }
 
-            float width;
-            fixed (byte* p = &utf8[lineByte])
-            {
-                width = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
-            }
-
-            lines[i] = new TextLine(lineByte, lineGlyph, g - lineGlyph, width);
+            layout.AddLine(new TextLine(lineGlyph, layout.GlyphCount - lineGlyph, Measure(font, span, size, spacing).X));
         }
-
-        return new TextLayout(utf8, lines, codepoints, glyphX, glyphMid);
     }
 
     /// <summary>
     /// Breaks a paragraph at spaces: a word goes to the next line when the line with it would be wider than the
     /// box. The space at a break is dropped; a word wider than the box gets a line of its own.
     /// </summary>
-    private void WrapParagraph(string text, int start, int end, Font font, float size, float spacing, float maxWidth)
+    private void WrapParagraph(string text, int start, int end, FontAtlas font, float size, float spacing, float maxWidth)
     {
         var lineStart = start;
         var lineEnd = start;
@@ -263,17 +327,24 @@ internal sealed class TextLayoutCache
 
         _ranges.Add((lineStart, lineEnd - lineStart));
     }
+}
 
-    private static int RuneCount(ReadOnlySpan<char> s)
+/// <summary>Text in UTF-8 for the few calls that want it (the notice), without a new array per call.</summary>
+internal static class Utf8Scratch
+{
+    [ThreadStatic]
+    private static byte[]? _buffer;
+
+    public static byte[] Of(ReadOnlySpan<char> text)
     {
-        var n = 0;
-        foreach (var _ in s.EnumerateRunes())
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_buffer is null || _buffer.Length < needed)
         {
-            n++;
+            _buffer = new byte[Math.Max(needed, 256)];
         }
 
-        return n;
+        var n = Encoding.UTF8.GetBytes(text, _buffer);
+        _buffer[n] = 0;
+        return _buffer;
     }
-
-    private readonly record struct Key(string Text, float Size, bool Bold, float WrapWidth);
 }

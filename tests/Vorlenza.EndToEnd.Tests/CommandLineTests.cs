@@ -20,7 +20,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--frames", "abc", "--screenshot", "a.png"], "--frames wants a whole number from 1 to 1000000, not 'abc'" },
         { ["--frames", "99999999999", "--screenshot", "a.png"], "--frames wants a whole number from 1 to 1000000, not '99999999999'" },
         { ["--frames", "0", "--screenshot", "a.png"], "--frames wants a whole number from 1 to 1000000, not '0'" },
-        { ["--frames", "10"], "--frames needs --screenshot FILE" },
+        { ["--frames", "10"], "--frames needs --screenshot FILE or --frame-stats" },
         { ["--screenshot", ""], "--screenshot wants a file name, not an empty one" },
         { ["--screenshot", "shot.jpg"], "--screenshot writes PNG pictures: give a name ending in .png, not 'shot.jpg'" },
         { ["--profile", ""], "--profile wants a file name, not an empty one" },

@@ -44,6 +44,14 @@ public sealed class Transform
         set { _localScale = value; Changed?.Invoke(); }
     }
 
+    /// <summary>Sets the local position and rotation at once, announcing one change (the physics' pose write-back).</summary>
+    internal void SetLocalPose(Vector3 position, float rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Changed?.Invoke();
+    }
+
     /// <summary>Raised when this transform's own local values are set (not when a parent moves).</summary>
     public event Action? Changed;
 

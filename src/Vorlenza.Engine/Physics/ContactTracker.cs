@@ -8,13 +8,16 @@ namespace Vorlenza.Engine.Physics;
 /// enter/stay/exit, then hands them to the components' handler interfaces once the world is unlocked. The pair
 /// table, the event list and the collision object are reused, so a steady step allocates nothing.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed class ContactTracker : IComponentObserver
 {
     private readonly Dictionary<long, PairState> _pairs = new(256);
     private readonly List<PhysicsEvent> _events = new(256);
     private readonly Collision2D _collision = new();
     private readonly PhysicsQueries _queries;
     private int _stamp;
+
+    // Bumped whenever a contact-stay handler shows up anywhere: a pair asks again whether either side listens.
+    private int _stayEpoch = 1;
 
     public ContactTracker(PhysicsQueries queries) => _queries = queries;
 
@@ -64,7 +67,19 @@ internal sealed class ContactTracker
             }
 
             pair.Stamp = stamp;
-            if (!pair.Trigger)
+            if (pair.Trigger)
+            {
+                continue;
+            }
+
+            // Most touching pairs (crates on a bed, a chassis on the road) have no one listening for every step.
+            if (pair.StayEpoch != _stayEpoch)
+            {
+                pair.StayEpoch = _stayEpoch;
+                pair.StayHeard = HearsStay(a, pair.HostA) || HearsStay(b, pair.HostB);
+            }
+
+            if (pair.StayHeard)
             {
                 _events.Add(new PhysicsEvent(EventKind.ContactStay, pair));
             }
@@ -79,6 +94,50 @@ internal sealed class ContactTracker
                 _pairs.Remove(entry.Key);
             }
         }
+    }
+
+    void IComponentObserver.ComponentShown(Component component)
+    {
+        if (component is IContactStayHandler)
+        {
+            _stayEpoch++;
+        }
+    }
+
+    void IComponentObserver.ComponentHidden(Component component)
+    {
+    }
+
+    /// <summary>Whether the collider's object or its body's object has a contact-stay handler, shown or not.</summary>
+    private static bool HearsStay(Collider2D collider, Rigidbody2D? host)
+    {
+        var go = collider.GameObjectOrNull;
+        if (HasStayHandler(go))
+        {
+            return true;
+        }
+
+        var hostObject = ReferenceEquals(host, null) ? null : host.GameObjectOrNull;
+        return !ReferenceEquals(hostObject, go) && HasStayHandler(hostObject);
+    }
+
+    private static bool HasStayHandler(GameObject? go)
+    {
+        if (go == null)
+        {
+            return false;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IContactStayHandler)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Deliver()
@@ -192,6 +251,11 @@ internal sealed class ContactTracker
         public bool Trigger { get; }
 
         public int Stamp { get; set; }
+
+        /// <summary>The stay epoch <see cref="StayHeard"/> was worked out in; 0 before the first time.</summary>
+        public int StayEpoch { get; set; }
+
+        public bool StayHeard { get; set; }
     }
 
     private readonly struct PhysicsEvent

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         Poses = new PoseSync(World, Sync);
         Queries = new PhysicsQueries(World, Sync);
         Contacts = new ContactTracker(Queries);
+        runtime.AddComponentObserver(Contacts);
         Notifications = new NotificationStage(Contacts);
         runtime.LayerChanged += Sync.ObjectLayerChanged;
     }

@@ -211,23 +211,30 @@ internal sealed class PoseSync
 
     private static void WritePose(Rigidbody2D rb, AVector2 pos, float angle)
     {
+        // Straight into the transform: a root takes the pose as it is; a child has its parent's matrix worked out
+        // once, not once per property read and write.
         var t = rb.Transform;
         var degrees = WrapDegrees(angle * RadToDeg);
-        if (t.Parent is null)
+        var parent = t.Parent;
+        if (parent is null)
         {
-            t.LocalPosition = new Vector3(pos.X, pos.Y, t.LocalPosition.Z);
-            t.LocalRotation = degrees;
+            t.SetLocalPose(new Vector3(pos.X, pos.Y, t.LocalPosition.Z), degrees);
+            rb.SyncedPosition = new Vector2(pos.X, pos.Y);
+            rb.SyncedRotation = degrees;
         }
         else
         {
-            t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
-            t.Rotation = degrees;
+            var parentMatrix = parent.WorldMatrix;
+            var parentRotation = parent.Rotation;
+            Matrix3x2.Invert(parentMatrix, out var inv);
+            var local = Vector2.Transform(new Vector2(pos.X, pos.Y), inv);
+            t.SetLocalPose(new Vector3(local, t.LocalPosition.Z), degrees - parentRotation);
+            rb.SyncedPosition = Vector2.Transform(local, parentMatrix);
+            rb.SyncedRotation = t.LocalRotation + parentRotation;
         }
 
         rb.PushedPosition = pos;
         rb.PushedAngle = angle;
-        rb.SyncedPosition = Flat(t.Position);
-        rb.SyncedRotation = t.Rotation;
     }
 
 }

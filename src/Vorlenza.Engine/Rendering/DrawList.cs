@@ -78,6 +78,12 @@ public struct TextCommand
     /// <summary>The box: x, y of the bottom-left corner, width, height.</summary>
     public Vector4 Rect;
     public string? Text;
+
+    /// <summary>
+    /// A number the label drawing it keeps (0 for none), so a backend can keep one layout per label and refill it
+    /// when the label's text changes, instead of one per text.
+    /// </summary>
+    public int Label;
     public float FontSize;
     public TextAnchor Alignment;
     public bool Wrap;
@@ -341,6 +347,14 @@ public interface IRenderBackend
 
     /// <summary>Width and height of a line of text at a font size, in the same units as the size.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold = false);
+
+    /// <summary>
+    /// A sprite that will be drawn soon, at about this many screen pixels per sprite pixel (zero when not known):
+    /// a backend that bakes pictures does it now, ahead of the frame that first draws it.
+    /// </summary>
+    void Prepare(Sprite sprite, Vector2 drawnScale)
+    {
+    }
 }
 
 /// <summary>Draws nothing; measures text with a fixed average advance so layout still works in tests.</summary>

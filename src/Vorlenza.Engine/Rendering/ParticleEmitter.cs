@@ -7,7 +7,7 @@ namespace Vorlenza.Engine.Rendering;
 /// emitter costs no garbage. By default each particle is a soft round dot that grows or shrinks and fades from a
 /// start colour to an end colour over its life.
 /// </summary>
-public sealed class ParticleEmitter : Component, IWorldDrawable
+public sealed class ParticleEmitter : Component, IWorldDrawable, ISpriteHolder
 {
     private const float Gravity = -9.81f;
 
@@ -29,6 +29,10 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     /// <summary>The picture of one particle; null draws the shared soft dot.</summary>
     public Sprite? Sprite { get; set; }
+
+    Sprite? ISpriteHolder.HeldSprite => Sprite ?? ParticleSprites.SoftDot;
+
+    bool ISpriteHolder.OnCanvas => false;
 
     /// <summary>Most particles alive at once; emission waits while the array is full.</summary>
     public int MaxParticles

@@ -3,11 +3,29 @@ using System.Numerics;
 namespace Vorlenza.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, around the sprite's pivot, on a sorting layer.</summary>
-public sealed class SpriteRenderer : Component, IWorldDrawable
+public sealed class SpriteRenderer : Component, IWorldDrawable, ISpriteHolder
 {
     private string _sortingLayerName = SortingLayers.Default;
+    private Sprite? _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            // A picture swapped in while shown (a new paint) is baked before the frame that draws it.
+            if (value is not null && !ReferenceEquals(value, _sprite) && IsActiveAndEnabled)
+            {
+                Runtime.GetService<RenderSystem>()?.Prepare(value);
+            }
+
+            _sprite = value;
+        }
+    }
+
+    Sprite? ISpriteHolder.HeldSprite => _sprite;
+
+    bool ISpriteHolder.OnCanvas => false;
 
     /// <summary>Tint multiplied into the sprite; its alpha fades the whole sprite.</summary>
     public Color Color { get; set; } = Color.White;

@@ -28,8 +28,12 @@ public static class ClockExtensions
 public sealed class SystemClock : IClock
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly double _before;
 
-    public double RealTimeSinceStartup => _watch.Elapsed.TotalSeconds;
+    /// <param name="alreadyElapsed">Time the application ran before this clock was made (never negative).</param>
+    public SystemClock(TimeSpan alreadyElapsed = default) => _before = Math.Max(0, alreadyElapsed.TotalSeconds);
+
+    public double RealTimeSinceStartup => _before + _watch.Elapsed.TotalSeconds;
 
     public DateTime UtcNow => DateTime.UtcNow;
 

@@ -13,7 +13,7 @@ public enum ImageFill
 }
 
 /// <summary>A sprite or a flat colour filling its rect, tinted by its colour.</summary>
-public class Image : Graphic
+public class Image : Graphic, ISpriteHolder
 {
     private Sprite? _sprite;
     private float _fillAmount = 1f;
@@ -52,6 +52,10 @@ public class Image : Graphic
     }
 
     protected override Sprite? MeshSprite => _sprite;
+
+    Sprite? ISpriteHolder.HeldSprite => _sprite;
+
+    bool ISpriteHolder.OnCanvas => true;
 
     protected override void BuildMesh(MeshData mesh, Rect rect)
     {

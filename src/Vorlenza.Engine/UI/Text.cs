@@ -56,6 +56,7 @@ public class Text : Graphic
         var r = rt.CanvasRect;
         ref var cmd = ref list.AddText();
         cmd.Text = _text;
+        cmd.Label = InstanceId;
         cmd.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
         cmd.FontSize = FontSize * rt.CanvasScale.Y;
         cmd.Alignment = Alignment;

@@ -46,7 +46,8 @@ public sealed class EntryPoint : Component
     {
         _asyncOperation = Runtime.Scenes.LoadSceneAsync(_targetSceneName);
         _asyncOperation.AllowSceneActivation = false;
-        _timeStamp = (float)Time.RealTimeSinceStartup + _waitTime;
+        // Counted from the game's start: the work before this scene (the runtime, the window, the fonts) is part of it.
+        _timeStamp = _waitTime;
     }
 
     protected override void OnUpdate()

@@ -152,4 +152,18 @@ public sealed class NotificationTests
         f.Seconds(0.1f);
         Assert.Equal(5, off.Stays);
     }
+
+    [Fact]
+    public void A_stay_listener_added_to_a_contact_that_already_rests_hears_it_from_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("box", new Vector2(0f, 0.6f));
+        f.Seconds(0.5f);
+
+        var late = box.GameObject.AddComponent<PhysicsRecorder>();
+        f.Seconds(0.1f);
+        Assert.Equal(5, late.Stays);
+        Assert.Equal("ground", late.LastStayOther);
+    }
 }

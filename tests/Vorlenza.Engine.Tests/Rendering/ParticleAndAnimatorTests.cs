@@ -163,14 +163,11 @@ public sealed class ParticleEmitterTests
         var e = Emitter(f, x => { x.MaxParticles = 300; x.EmissionRate = 400; x.SpinMax = 90; });
         e.Play();
         f.Host.RunFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
             e.Simulate(1 / 60f);
             f.Render.BuildList();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(e.ParticleCount > 150);
     }
 }

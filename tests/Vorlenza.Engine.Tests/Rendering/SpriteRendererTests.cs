@@ -140,12 +140,6 @@ public sealed class SpriteRendererTests
         f.Host.RunFrames(30);
         Assert.Equal(500, f.WorldCommands().Count);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
-        {
-            f.Render.BuildList();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(f.Render.BuildList));
     }
 }

@@ -8,9 +8,10 @@ namespace Vorlenza.Game.Tests.Preload;
 public sealed class EntryPointTests
 {
     /// <summary>A preload scene with a loader and a target that is ready after a given number of frames.</summary>
-    private static (HeadlessHost Host, EntryPoint Loader, Slider Slider) Preload(float waitTime, int prepareFrames)
+    private static (HeadlessHost Host, EntryPoint Loader, Slider Slider) Preload(float waitTime, int prepareFrames, double startsAt = 0)
     {
         var host = new HeadlessHost(frameSeconds: 0.1f);
+        host.Clock.Advance(startsAt);
         host.Runtime.Scenes.Register(new SceneDefinition("Target", _ => new GameObject("marker"), () => Frames(prepareFrames)));
         EntryPoint loader = null!;
         Slider slider = null!;
@@ -71,5 +72,14 @@ public sealed class EntryPointTests
         Assert.False(loader.Loading!.AllowSceneActivation);
         Assert.Equal(0.9f, slider.Value, 3);
         Assert.InRange(loader.TimeStamp, 2.0f, 2.2f);
+    }
+
+    [Fact]
+    public void The_wait_counts_from_the_start_of_the_game_not_of_the_preload()
+    {
+        var (host, loader, _) = Preload(waitTime: 2f, prepareFrames: 1, startsAt: 1.5);
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "Target", 5));
+        Assert.Equal(2f, loader.TimeStamp);
+        Assert.InRange(host.Clock.RealTimeSinceStartup, 2.0, 2.3);
     }
 }
