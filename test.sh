@@ -40,6 +40,7 @@ run_suite Vorlenza.Engine.Tests
 run_suite Vorlenza.Game.Tests
 run_suite Vorlenza.Content.Tests
 run_suite Vorlenza.Architecture.Tests
+run_suite Vorlenza.Soak.Tests # twenty seeded races of the soak driver; the long run is tools/Vorlenza.Soak
 run_suite Vorlenza.EndToEnd.Tests xvfb-run -a -s "-screen 0 1280x720x24"
 
 passed=0; failed=0

@@ -20,9 +20,9 @@ public sealed class DailyAndSettingsTests : IDisposable
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR", [ConsentAtOnce.Key] = ConsentAtOnce.Value };
         var claim = At(960, 241);
         var settings = At(1820, 984);
-        var fps30 = At(995, 770);
-        var fps60 = At(1225, 770);
-        var music = At(1310, 470);
+        var fps30 = At(995, 850);
+        var fps60 = At(1225, 850);
+        var music = At(1310, 570);
         int offeredInk;
         DateTime claimDay;
 

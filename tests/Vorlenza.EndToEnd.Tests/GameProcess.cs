@@ -102,6 +102,7 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
+    // With a timeout the wait can return before the last output has been read; the plain wait after it drains it.
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -109,7 +110,6 @@ internal sealed class GameProcess : IDisposable
             return false;
         }
 
-        // Only the wait without a timeout also waits for the last redirected lines to be read.
         _process.WaitForExit();
         return true;
     }

@@ -12,8 +12,8 @@ public sealed class RewardedVideoTests : IDisposable
     private static readonly (int X, int Y) Close = At(1660, 984);
 
     // The results window: the doubling button (and a point of its plate clear of its label), the garage button.
-    private static readonly (int X, int Y) Double = At(540, 356);
-    private static readonly (int X, int Y) DoublePlate = At(450, 381);
+    private static readonly (int X, int Y) Double = At(540, 304);
+    private static readonly (int X, int Y) DoublePlate = At(450, 334);
     private static readonly (int X, int Y) ToGarage = At(489, 213);
     private static readonly (int X, int Y) ResultsHeader = At(705, 950);
 

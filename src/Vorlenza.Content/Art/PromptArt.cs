@@ -104,6 +104,7 @@ public static class PromptArt
         Star,
         Pencil,
         Driver,
+        Globe,
     }
 
     /// <summary>A row pictogram in cream with a dark drop shadow, as the menu's icons are drawn.</summary>
@@ -177,6 +178,15 @@ public static class PromptArt
                 art.Circle(ink, o.X + 0.5f * s, o.Y + 0.52f * s, 0.12f * s);
                 art.Stroke(ink, 0.09f * s, false, Q(0.16f, 0.46f), Q(0.5f, 0.52f), Q(0.84f, 0.46f));
                 art.Stroke(ink, 0.09f * s, false, Q(0.5f, 0.52f), Q(0.5f, 0.86f));
+                break;
+            case Icon.Globe:
+                // The languages: a globe's rim, its meridian ellipse, the axis and two parallels.
+                art.StrokeArc(ink, 0.08f * s, o.X + 0.5f * s, o.Y + 0.5f * s, 0.38f * s, 0, 360);
+                art.Stroke(ink, 0.07f * s, true, [.. Enumerable.Range(0, 24).Select(k => Q(0.5f + (0.17f * MathF.Cos(k * MathF.Tau / 24)), 0.5f + (0.38f * MathF.Sin(k * MathF.Tau / 24))))]);
+                art.Stroke(ink, 0.07f * s, false, Q(0.5f, 0.12f), Q(0.5f, 0.88f));
+                art.Stroke(ink, 0.07f * s, false, Q(0.14f, 0.5f), Q(0.86f, 0.5f));
+                art.Stroke(ink, 0.06f * s, false, Q(0.22f, 0.28f), Q(0.78f, 0.28f));
+                art.Stroke(ink, 0.06f * s, false, Q(0.22f, 0.72f), Q(0.78f, 0.72f));
                 break;
         }
     }

@@ -24,7 +24,7 @@ public static class PreloadScene
         Ui.Panel("Background", root, Palette.Night);
         Ui.Panel("Horizon", root, Ui.BottomCenter, Vector2.Zero, new Vector2(4000, 300), Palette.NightDeep);
         Ui.Label("Title", root, Ui.Center, new Vector2(0, 120), new Vector2(1400, 220), "Vorlenza", 180, Palette.Sun, bold: true);
-        Ui.Label("Tagline", root, Ui.Center, new Vector2(0, -10), new Vector2(1400, 80), "Cargo trucks · hill roads · three rivals", 44, Palette.Cream);
+        Ui.Term("Tagline", root, Ui.Center, new Vector2(0, -10), new Vector2(1400, 80), "Tagline", 44, Palette.Cream);
 
         var sliderRt = Ui.Node("slider", root, Ui.BottomCenter, new Vector2(0, 170), new Vector2(900, 34));
         var slider = sliderRt.GameObject.AddComponent<Slider>();
@@ -34,7 +34,7 @@ public static class PreloadScene
         var fill = Ui.Panel("fill", fillArea.Transform, Palette.Sun);
         slider.FillRect = fill.RectTransform;
         slider.SetValueWithoutNotify(0f);
-        Ui.Label("Loading", root, Ui.BottomCenter, new Vector2(0, 230), new Vector2(900, 60), "Loading…", 40, Palette.Muted);
+        Ui.Term("Loading", root, Ui.BottomCenter, new Vector2(0, 230), new Vector2(900, 60), "Loading", 40, Palette.Muted);
 
         var loader = new GameObject("EntryPoint").AddComponent<EntryPoint>();
         loader.Configure(new EntryPoint.Parts(slider, WaitTime: WaitTime));

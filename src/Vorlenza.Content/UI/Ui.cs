@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Components;
@@ -102,4 +103,12 @@ public static class Ui
         label.GetComponent<RectTransform>()!.Place(anchor, position, size);
         return label;
     }
+
+    /// <summary>A label showing a term of the locale tables, in the current language and whenever it changes.</summary>
+    public static Text Term(string name, Transform parent, string term, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(name, parent, term, size, color, align, bold).ShowTerm(term);
+
+    /// <summary>A placed label showing a term of the locale tables.</summary>
+    public static Text Term(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string term, float fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(name, parent, anchor, position, size, term, fontSize, color, align, bold).ShowTerm(term);
 }

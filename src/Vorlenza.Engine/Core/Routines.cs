@@ -32,10 +32,14 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        Body = body.GetType();
         _stack.Push(body);
     }
 
     public Component Owner { get; }
+
+    /// <summary>The type of the routine's body (for an iterator method, the compiler's class named after it).</summary>
+    public Type Body { get; }
 
     public bool IsDone { get; private set; }
 
@@ -167,6 +171,19 @@ public sealed class RoutineScheduler
             }
 
             return n;
+        }
+    }
+
+    /// <summary>Adds the routines still running to the list, in the order they started (a soak run's census).</summary>
+    public void CopyRunning(List<Routine> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var r in _routines)
+        {
+            if (!r.IsDone)
+            {
+                into.Add(r);
+            }
         }
     }
 

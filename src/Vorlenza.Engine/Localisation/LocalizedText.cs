@@ -9,6 +9,7 @@ namespace Vorlenza.Engine.Localisation;
 public sealed class LocalizedText : Component
 {
     private string _term = string.Empty;
+    private object?[] _arguments = [];
     private TermLookup? _subscribed;
 
     /// <summary>The term key shown.</summary>
@@ -20,6 +21,24 @@ public sealed class LocalizedText : Component
             _term = value ?? string.Empty;
             Apply();
         }
+    }
+
+    /// <summary>What fills the term's {0}, {1} …; none for a plain text.</summary>
+    public IReadOnlyList<object?> Arguments
+    {
+        get => _arguments;
+        set
+        {
+            _arguments = value is null ? [] : [.. value];
+            Apply();
+        }
+    }
+
+    /// <summary>The term's text in the current language, filled in with the arguments.</summary>
+    public string TextIn(TermLookup lookup)
+    {
+        ArgumentNullException.ThrowIfNull(lookup);
+        return _arguments.Length == 0 ? lookup.Get(_term) : lookup.Format(_term, _arguments);
     }
 
     protected override void OnShown()
@@ -43,7 +62,7 @@ public sealed class LocalizedText : Component
         var label = GetComponent<Label>();
         if (label && _term.Length > 0)
         {
-            label!.Value = TermLookup.Of(Runtime).Get(_term);
+            label!.Value = TextIn(TermLookup.Of(Runtime));
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Vorlenza.Engine.Localisation;
 public static class LocalizedTextExtensions
 {
     /// <summary>Makes the label show the term, in the current language and whenever it changes.</summary>
-    public static Label ShowTerm(this Label label, string term)
+    public static Label ShowTerm(this Label label, string term, params object?[] arguments)
     {
         ArgumentNullException.ThrowIfNull(label);
         var localized = label.GetComponent<LocalizedText>();
@@ -14,7 +14,8 @@ public static class LocalizedTextExtensions
             localized = label.GameObject.AddComponent<LocalizedText>();
         }
 
-        localized!.Term = term;
+        localized!.Arguments = arguments;
+        localized.Term = term;
         return label;
     }
 }

@@ -5,10 +5,10 @@ namespace Vorlenza.Engine.Text;
 /// <summary>The code points to bake into the UI font atlas.</summary>
 public static class CodepointSet
 {
-    private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆'];
+    private static readonly int[] UiPunctuation = ['…', '–', '—', '«', '»', '“', '”', '‘', '’', '•', '★', '☆', '←', '↑', '→', '↓'];
 
     /// <summary>
-    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Hebrew, Arabic, UI punctuation and the star glyphs, and
+    /// Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, Hebrew, Arabic, UI punctuation, the star glyphs and arrows, and
     /// the Arabic presentation forms. Given a readable font, everything beyond ASCII is kept only if the font maps
     /// it, all presentation forms the font has are added, and so are the other right-to-left scripts it covers
     /// (Syriac, Thaana, N'Ko) and its Hebrew presentation forms; without one, the presentation forms are those

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Vorlenza.Engine.Text;
 
 /// <summary>
-/// Reads which code points a TrueType or OpenType font maps to a glyph, from its 'cmap' table, so the game bakes
+/// Reads which code points a TrueType or OpenType font maps to which glyph, from its 'cmap' table, so the game bakes
 /// only glyphs the font has and can reject a font that lacks a script.
 /// </summary>
 internal static class FontCmap
@@ -14,10 +14,17 @@ internal static class FontCmap
     /// <summary>The mapped code points, or null when the file is missing, unreadable or not a usable font.</summary>
     public static HashSet<int>? Read(string path)
     {
+        var glyphs = ReadGlyphs(path);
+        return glyphs == null ? null : [.. glyphs.Keys];
+    }
+
+    /// <summary>Each mapped code point's glyph index, or null when the file is missing, unreadable or not a usable font.</summary>
+    public static Dictionary<int, int>? ReadGlyphs(string path)
+    {
         try
         {
             using var file = File.OpenRead(path);
-            var cmap = ReadCmapTable(file);
+            var cmap = ReadTable(file, CmapTag, MaxCmapBytes);
             return cmap == null ? null : Parse(cmap);
         }
         catch (IOException)
@@ -30,8 +37,10 @@ internal static class FontCmap
         }
     }
 
-    private static byte[]? ReadCmapTable(FileStream file)
+    /// <summary>The bytes of the table with the tag, or null when the font has none or is not one the renderer loads.</summary>
+    internal static byte[]? ReadTable(FileStream file, uint tag, int maxBytes)
     {
+        file.Position = 0;
         Span<byte> header = stackalloc byte[12];
         if (file.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12)
         {
@@ -55,14 +64,14 @@ internal static class FontCmap
         for (var t = 0; t < tableCount; t++)
         {
             var record = records.AsSpan(t * 16, 16);
-            if (BinaryPrimitives.ReadUInt32BigEndian(record) != CmapTag)
+            if (BinaryPrimitives.ReadUInt32BigEndian(record) != tag)
             {
                 continue;
             }
 
             var offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             var length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            if (length > MaxCmapBytes || offset + (long)length > file.Length)
+            if (length > maxBytes || offset + (long)length > file.Length)
             {
                 return null;
             }
@@ -76,7 +85,7 @@ internal static class FontCmap
     }
 
     /// <summary>Reads the best Unicode subtable: full-range format 12 when present, else BMP format 4.</summary>
-    internal static HashSet<int>? Parse(ReadOnlySpan<byte> cmap)
+    internal static Dictionary<int, int>? Parse(ReadOnlySpan<byte> cmap)
     {
         if (cmap.Length < 4)
         {
@@ -117,12 +126,12 @@ internal static class FontCmap
             return null;
         }
 
-        var set = new HashSet<int>();
-        var ok = bestRank == 2 ? ParseFormat12(cmap[best..], set) : ParseFormat4(cmap[best..], set);
-        return ok ? set : null;
+        var glyphs = new Dictionary<int, int>();
+        var ok = bestRank == 2 ? ParseFormat12(cmap[best..], glyphs) : ParseFormat4(cmap[best..], glyphs);
+        return ok ? glyphs : null;
     }
 
-    private static bool ParseFormat4(ReadOnlySpan<byte> sub, HashSet<int> set)
+    private static bool ParseFormat4(ReadOnlySpan<byte> sub, Dictionary<int, int> glyphs)
     {
         if (sub.Length < 14)
         {
@@ -168,7 +177,7 @@ internal static class FontCmap
 
                 if (glyph != 0)
                 {
-                    set.Add(c);
+                    glyphs[c] = glyph;
                 }
             }
         }
@@ -176,7 +185,7 @@ internal static class FontCmap
         return true;
     }
 
-    private static bool ParseFormat12(ReadOnlySpan<byte> sub, HashSet<int> set)
+    private static bool ParseFormat12(ReadOnlySpan<byte> sub, Dictionary<int, int> glyphs)
     {
         if (sub.Length < 16)
         {
@@ -199,7 +208,7 @@ internal static class FontCmap
             {
                 if (glyph != 0)
                 {
-                    set.Add((int)c);
+                    glyphs[(int)c] = (int)glyph;
                 }
             }
         }

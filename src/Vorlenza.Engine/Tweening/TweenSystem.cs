@@ -36,6 +36,19 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
+    /// <summary>Adds the tweens still running to the list, in the order they started (a soak run's census).</summary>
+    public void CopyRunning(List<Tween> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _active.Count; i++)
+        {
+            if (_active[i].IsRunning)
+            {
+                into.Add(_active[i]);
+            }
+        }
+    }
+
     /// <summary>The runtime's tween system.</summary>
     public static TweenSystem Of(GameRuntime runtime)
     {

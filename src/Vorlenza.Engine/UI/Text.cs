@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlenza.Engine.Rendering;
+using Vorlenza.Engine.Text;
 
 namespace Vorlenza.Engine.UI;
 
@@ -45,6 +46,14 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// A wrapped paragraph that reads right to left runs from the right of a box laid out for one that starts from
+    /// its left, as its reader's eye expects. A one-line label stays where it is put: beside its icon, clear of the
+    /// controls on its right. Centred and right-aligned boxes stay as they are.
+    /// </summary>
+    internal static TextAnchor ReadingAlignment(TextAnchor alignment, bool wrap, string text) =>
+        wrap && (int)alignment % 3 == 0 && TextPrep.IsRightToLeft(text) ? alignment + 2 : alignment;
+
     internal override void Populate(DrawList list, float alpha)
     {
         if (_text.Length == 0)
@@ -59,7 +68,7 @@ public class Text : Graphic
         cmd.Label = InstanceId;
         cmd.Rect = new Vector4(r.X, r.Y, r.Width, r.Height);
         cmd.FontSize = FontSize * rt.CanvasScale.Y;
-        cmd.Alignment = Alignment;
+        cmd.Alignment = ReadingAlignment(Alignment, Wrap, _text);
         cmd.Wrap = Wrap;
         cmd.Bold = Bold;
         var tint = TintColor;

@@ -27,6 +27,7 @@ public sealed class User
     public const string SettingsFpsPrefsKey = "fps";
     public const string SettingsMusicPrefsKey = "music";
     public const string SettingsSoundPrefsKey = "carSound";
+    public const string LanguagePrefsKey = "vorlenza.language";
 
     public const string DefaultCurrentCar = "Gazel";
     public const int DefaultLevel = 1;
@@ -114,6 +115,13 @@ public sealed class User
     {
         get => _store.GetString(PlayerCurrentCar, DefaultCurrentCar);
         set => WriteString(PlayerCurrentCar, value);
+    }
+
+    /// <summary>The language the texts are shown in, as its table names it ("Russian"); empty until one is chosen.</summary>
+    public string Language
+    {
+        get => _store.GetString(LanguagePrefsKey, string.Empty);
+        set => WriteString(LanguagePrefsKey, value ?? string.Empty);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Vorlenza.Engine;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Settings;
 
 namespace Vorlenza.Game.Preload;
 
@@ -35,6 +36,7 @@ public sealed class EntryPoint : Component
 
     protected override void OnCreate()
     {
+        GameLanguage.Apply(Runtime);
         if (_progressSlider is not null)
         {
             _progressSlider.MinValue = 0f;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Physics;
@@ -27,7 +28,7 @@ public sealed partial class Game
     public const float LoadingSeconds = 2f;
     public const int CountdownFrom = 5;
     public const float GoSeconds = 0.5f;
-    public const string GoText = "GO!";
+    public const string GoTerm = "Go";
     public const string RateReason = "level_finish";
 
     /// <summary>The bar fill of a road that pays up to this much is the special one.</summary>
@@ -40,6 +41,7 @@ public sealed partial class Game
     public const float FallLimit = 15f;
 
     /// <summary>Shown for a player who has not chosen a nickname yet, so the plate and the table are never blank.</summary>
+    /// <summary>The term a player without a nickname races under.</summary>
     public const string UnnamedPlayer = "You";
 
     /// <summary>The spawner of the race's rival trucks.</summary>
@@ -108,7 +110,7 @@ public sealed partial class Game
         get
         {
             var nick = Profile.Nickname;
-            return string.IsNullOrWhiteSpace(nick) ? UnnamedPlayer : nick;
+            return string.IsNullOrWhiteSpace(nick) ? TermLookup.Of(GameRuntime.Current).Get(UnnamedPlayer) : nick;
         }
     }
 
@@ -600,7 +602,7 @@ public sealed partial class Game
 
         if (raceStartTimer != null)
         {
-            raceStartTimer.Value = GoText;
+            raceStartTimer.Value = TermLookup.Of(Runtime).Get(GoTerm);
         }
 
         if (goSound != null)

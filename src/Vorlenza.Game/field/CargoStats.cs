@@ -135,6 +135,33 @@ public sealed class CargoStats : Component
         _animator = loader != null ? loader.GetComponent<Animator>() : null;
     }
 
+    /// <summary>
+    /// A piece that has dropped below the bed's floor (shaken out under the chassis, or hanging beside it) is no
+    /// longer in or on the bed: it leaves the truck's layer at once. The truck's area reaches below the chassis, so
+    /// waiting for the piece to leave that area would let it sit under the truck and jam the wheels.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (cargoTrigger == null || _cargos.Count == 0)
+        {
+            return;
+        }
+
+        var floor = cargoTrigger.Offset.Y - (cargoTrigger.Size.Y / 2f);
+        var layer = GameObject.Layer;
+        foreach (var piece in _cargos)
+        {
+            if (piece && piece.Layer == layer && piece.Tag == CargoTag)
+            {
+                var p = piece.Transform.Position;
+                if (cargoTrigger.Transform.InverseTransformPoint(new Vector2(p.X, p.Y)).Y < floor)
+                {
+                    piece.Layer = Cargo.LostLayer;
+                }
+            }
+        }
+    }
+
     /// <summary>The loader: the object the drop point hangs from.</summary>
     private GameObject? Loader => cargoStartPos != null && cargoStartPos.Parent != null ? cargoStartPos.Parent.GameObject : null;
 

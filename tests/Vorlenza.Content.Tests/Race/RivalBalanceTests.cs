@@ -93,12 +93,12 @@ public sealed class SlowDriverBalanceTests(ITestOutputHelper output)
 /// The rivals are beatable without a bought truck or a watched video: the starting truck with only what the race
 /// rewards paid for, driven with care, still wins. Road 20's long climb is beyond that truck whoever races it (by
 /// then a player drives a bought one), and so is road 19's long sand climb on the standard tyre, which slips a little
-/// on sand (the sand tyre or the Meadow of the table above take it). On roads 7 and 18 the script's truck shakes a crate out under its own chassis
-/// after the bumps and jams on it, whoever it races, so those two are left to the table above.
+/// on sand (the sand tyre or the Meadow of the table above take it). Road 18's climb past x = 580 stops that truck
+/// with its load still in the bed (the rivals stall on it too), so that road is left to the table above.
 /// </summary>
 public sealed class StartingTruckBalanceTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Roads => [.. Enumerable.Range(1, 17).Except([7])];
+    public static TheoryData<int> Roads => [.. Enumerable.Range(1, 17)];
 
     [Theory]
     [MemberData(nameof(Roads))]

@@ -1,5 +1,6 @@
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Localisation;
+using Vorlenza.Engine.Rendering;
 using Label = Vorlenza.Engine.UI.Text;
 
 namespace Vorlenza.Engine.Tests.Localisation;
@@ -86,4 +87,34 @@ public sealed class TermLookupTests
         Assert.Equal("Buy", label.Value);
         Assert.Same(lookup, TermLookup.Of(host.Runtime));
     }
+
+    [Fact]
+    public void A_label_with_arguments_fills_them_in_again_in_the_new_language()
+    {
+        var host = new HeadlessHost();
+        var lookup = TermLookup.Of(host.Runtime);
+        lookup.Add(English);
+        lookup.Add(Russian);
+        Label label = null!;
+        host.Build(() => label = new GameObject("Label").AddComponent<Label>().ShowTerm("RequireLevel", 7));
+        Assert.Equal("Reach level 7\nto unlock", label.Value);
+
+        lookup.SetLanguage("Russian");
+        Assert.Equal("Нужен 7 уровень", label.Value);
+
+        // Showing another term drops the arguments of the old one.
+        label.ShowTerm("Buy");
+        Assert.Equal("Купить", label.Value);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, true, "3 شاحنات في المرآب", TextAnchor.UpperRight)]
+    [InlineData(TextAnchor.MiddleLeft, true, "مرحبا", TextAnchor.MiddleRight)]
+    [InlineData(TextAnchor.MiddleLeft, false, "مرحبا", TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.LowerLeft, true, "Hopper شاحنة", TextAnchor.LowerLeft)]
+    [InlineData(TextAnchor.UpperLeft, true, "Trucks", TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.UpperCenter, true, "مرحبا", TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.MiddleRight, true, "مرحبا", TextAnchor.MiddleRight)]
+    public void A_right_to_left_paragraph_runs_from_the_right_of_a_left_aligned_box(TextAnchor authored, bool wrap, string text, TextAnchor drawn) =>
+        Assert.Equal(drawn, Label.ReadingAlignment(authored, wrap, text));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Services;
 using Vorlenza.Engine.Storage;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Game.Core;
 using Vorlenza.Game.GameLogic;
 using GameController = Vorlenza.Game.Core.Game;
@@ -104,6 +105,7 @@ public sealed class RaceFlowTests
     public void The_countdown_shows_five_to_one_a_second_apart_with_a_beep_each_then_go_for_half_a_second_and_only_then_the_clock_runs()
     {
         var f = new RaceFixture();
+        TermLookup.Of(f.Host.Runtime).Add(new LocaleTable("English", new Dictionary<string, string> { ["Go"] = "GO!" }));
         f.Load(1);
         var pressedAt = f.Now;
         f.Game.StartRaceCoroutine();

@@ -173,6 +173,27 @@ public sealed class CargoTests
     }
 
     [Fact]
+    public void A_piece_shaken_out_under_the_bed_leaves_the_truck_layer_while_still_inside_the_truck_area()
+    {
+        var f = new CargoFixture(3, "crate");
+        f.Host.RunFrames(1);
+        f.Stats.StartCargoSpawn();
+        f.Host.RunFor(4);
+
+        // The real truck's area reaches below its chassis: the piece under the bed never leaves it.
+        var area = f.Truck.Transform.Find("area")!;
+        area.LocalPosition = new Vector3(0, 1.2f, 0);
+        var under = f.Stats.Cargos[0];
+        under.Transform.Position = new Vector3(0.8f, 0.4f, 0);
+        under.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        f.Host.RunFor(0.3);
+
+        Assert.Equal(Cargo.LostLayer, under.Layer);
+        Assert.All(f.Stats.Cargos.Skip(1), piece => Assert.Equal(9, piece.Layer));
+        Assert.Equal(2, f.Stats.CheckCargoCount());
+    }
+
+    [Fact]
     public void At_most_thirty_pieces_are_looked_at()
     {
         var f = new CargoFixture(40, "crate", "never");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
@@ -25,6 +26,14 @@ public sealed class SaveNoticeAndFitTextTests
             reason = new GameObject("Reason", card.Transform).AddComponent<Text>();
             notice.Configure(card, reason);
         });
+        var terms = TermLookup.Of(host.Runtime);
+        terms.Add(new LocaleTable("English", new Dictionary<string, string>
+        {
+            ["SaveNoticeRetrying"] = "Not saved: {0}. Retrying.",
+            ["SaveNoticeUnread"] = "Not saved: {0}. Left as it is.",
+            ["SaveReasonDiskFull"] = "the disk is full",
+            ["SaveReasonReadOnly"] = "the profile is read-only",
+        }));
 
         host.RunFrames(2);
         Assert.False(card.ActiveSelf);
@@ -33,7 +42,7 @@ public sealed class SaveNoticeAndFitTextTests
         prefs.NotSavingReason = "the disk is full";
         host.RunFrames(1);
         Assert.True(card.ActiveSelf);
-        Assert.Equal(UISaveNotice.Describe("the disk is full", willBeSaved: true), reason.Value);
+        Assert.Equal(UISaveNotice.Describe(terms, "the disk is full", willBeSaved: true), reason.Value);
         Assert.Contains("the disk is full", reason.Value, StringComparison.Ordinal);
 
         var retries = prefs.Retries;
@@ -43,7 +52,8 @@ public sealed class SaveNoticeAndFitTextTests
         prefs.WillResume = false;
         prefs.NotSavingReason = "the profile is read-only";
         host.RunFrames(1);
-        Assert.Equal(UISaveNotice.Describe("the profile is read-only", willBeSaved: false), reason.Value);
+        Assert.Equal(UISaveNotice.Describe(terms, "the profile is read-only", willBeSaved: false), reason.Value);
+        Assert.Equal("Not saved: the profile is read-only. Left as it is.", reason.Value);
 
         prefs.NotSavingReason = null;
         host.RunFrames(1);

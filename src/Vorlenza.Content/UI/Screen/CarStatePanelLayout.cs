@@ -26,8 +26,8 @@ public sealed class CarStatePanelLayout : CanvasLayout
         var truckName = Ui.Label("carNames", plate.Transform, "", 44, Palette.Ink, bold: true);
         panel.GameObject.AddComponent<UICurrentCarName>().Configure(truckName);
 
-        var tah = Gauge(panel.Transform, "Tachometer", new Vector2(-130, -50), UiArt.AccentDeep, "rpm");
-        var speed = Gauge(panel.Transform, "Speedometer", new Vector2(130, -50), Color.FromHex("#E5484D"), "km/h");
+        var tah = Gauge(panel.Transform, "Tachometer", new Vector2(-130, -50), UiArt.AccentDeep, "UnitRpm");
+        var speed = Gauge(panel.Transform, "Speedometer", new Vector2(130, -50), Color.FromHex("#E5484D"), "UnitKmh");
         return new Parts(panel.GameObject, truckName, tah, speed);
     }
 
@@ -36,7 +36,7 @@ public sealed class CarStatePanelLayout : CanvasLayout
         const int S = 220;
         var face = Ui.Panel(name, parent, Ui.Center, at, new Vector2(S, S), Color.White, UiArt.GaugeFace(S, accent));
         face.RaycastTarget = false;
-        Ui.Label("Unit", face.Transform, Ui.Center, new Vector2(0, -62), new Vector2(160, 40), unit, 28, Palette.Muted);
+        Ui.Term("Unit", face.Transform, Ui.Center, new Vector2(0, -62), new Vector2(160, 40), unit, 28, Palette.Muted);
         var needleSprite = UiArt.Needle(22, 96);
         var needle = Ui.Panel("Needle", face.Transform, Ui.Center, Vector2.Zero, new Vector2(needleSprite.Width, needleSprite.Height), Color.White, needleSprite);
         needle.RaycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Content.Roads;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Core;
@@ -20,12 +21,12 @@ public sealed class LoadingPanelLayout : CanvasLayout
 
     private static readonly string[] Tips =
     [
-        "Every piece still in the bed at the finish pays silver.",
-        "Lose no more than four pieces to keep the cargo star.",
-        "In the air, the gas lifts the nose and the brake lowers it.",
-        "The turbo works once a race: save it for a climb.",
-        "Finish first for the second star.",
-        "A truck that stands still for five seconds is out of the race.",
+        "Tip1",
+        "Tip2",
+        "Tip3",
+        "Tip4",
+        "Tip5",
+        "Tip6",
     ];
 
     public override string Name => "loadingPanel";
@@ -57,7 +58,7 @@ public sealed class LoadingPanelLayout : CanvasLayout
         card.RaycastTarget = false;
         var badge = Ui.Panel("Badge", card.Transform, Ui.TopCenter, new Vector2(0, 70), new Vector2(170, 170), Color.White, UiArt.LevelBadge(170));
         badge.RaycastTarget = false;
-        var level = Ui.Label("Level", card.Transform, Ui.TopCenter, new Vector2(0, -120), new Vector2(W, 110), "LEVEL 1", 96, Palette.Cream, bold: true);
+        var level = Ui.Label("Level", card.Transform, Ui.TopCenter, new Vector2(0, -120), new Vector2(W, 110), "LevelN", 96, Palette.Cream, bold: true).ShowTerm("LevelN", 1);
         var road = Ui.Label("Road", card.Transform, Ui.TopCenter, new Vector2(0, -232), new Vector2(W, 60), "", 46, UiArt.Accent, bold: true);
 
         var reward = Ui.Node("Reward", card.Transform, Ui.TopCenter, new Vector2(0, -310), new Vector2(520, 80));
@@ -74,14 +75,15 @@ public sealed class LoadingPanelLayout : CanvasLayout
         fill.Fill = ImageFill.Horizontal;
         fill.FillAmount = 0f;
 
-        var tip = Ui.Label("Tip", card.Transform, Ui.BottomCenter, new Vector2(0, 50), new Vector2(W - 120, 70), Tips[0], 38, Palette.Muted);
+        var tip = Ui.Term("Tip", card.Transform, Ui.BottomCenter, new Vector2(0, 50), new Vector2(W - 120, 70), Tips[0], 38, Palette.Muted);
         var loading = go.AddComponent<UILoadingPanel>();
         loading.FillSeconds = Game.Core.Game.LoadingSeconds;
         loading.Configure(fill, level, road, range, n =>
         {
             var number = RaceRules.RoadOfLevel(n);
-            tip.Value = Tips[(n - 1) % Tips.Length];
-            return $"{RoadNames.Of(number)}  ·  {RoadNames.KindName(RoadContent.Definition(number).Kind)}";
+            tip.ShowTerm(Tips[(n - 1) % Tips.Length]);
+            var terms = TermLookup.Of(tip.Runtime);
+            return terms.Format("RoadLine", terms.Get(RoadNames.Of(number)), terms.Get(RoadNames.KindName(RoadContent.Definition(number).Kind)));
         });
 
         go.SetActive(false);

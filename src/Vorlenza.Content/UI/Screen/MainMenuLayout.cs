@@ -6,6 +6,7 @@ using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI;
 using Vorlenza.Game.UI.Windows;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.UI.Screen;
 
@@ -76,7 +77,7 @@ public sealed class MainMenuLayout : CanvasLayout
         var b = Ui.Button(img);
         var pic = Ui.Panel("Icon", img.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(112, 112), Color.White, UiArt.MenuIcon(icon, 112));
         pic.RaycastTarget = false;
-        Ui.Label("Label", img.Transform, Ui.BottomCenter, new Vector2(0, 18), new Vector2(W - 16, 56), label, 38, Palette.Cream, bold: true);
+        Ui.Term("Label", img.Transform, Ui.BottomCenter, new Vector2(0, 18), new Vector2(W - 16, 56), label, 38, Palette.Cream, bold: true).GameObject.AddComponent<UIFitText>();
         return b;
     }
 
@@ -87,7 +88,7 @@ public sealed class MainMenuLayout : CanvasLayout
         var b = Ui.Button(img, Ui.Presets.Pulse);
         var pic = Ui.Panel("Icon", img.Transform, Ui.MiddleLeft, new Vector2(46, 2), new Vector2(100, 100), Color.White, UiArt.MenuIcon(UiArt.Icon.Play, 100));
         pic.RaycastTarget = false;
-        Ui.Label("Label", img.Transform, Ui.MiddleLeft, new Vector2(160, 4), new Vector2(W - 190, H), "RACE", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        Ui.Term("Label", img.Transform, Ui.MiddleLeft, new Vector2(160, 4), new Vector2(W - 190, H), "ButtonRace", 84, Palette.Cream, TextAnchor.MiddleLeft, bold: true).GameObject.AddComponent<UIFitText>();
         return b;
     }
 

@@ -32,7 +32,7 @@ public sealed class ProfileNicknameLayout : CanvasLayout
 
         var textWidth = ProfileNickname.MaxWidthEm * FontSize;
         var text = Ui.Label("Text", pill.Transform, Ui.MiddleLeft, new Vector2(96, 2), new Vector2(textWidth, H), "", FontSize, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-        var placeholder = Ui.Label("Placeholder", pill.Transform, Ui.MiddleLeft, new Vector2(96, 2), new Vector2(textWidth, H), "Your name", FontSize, Palette.Muted, TextAnchor.MiddleLeft);
+        var placeholder = Ui.Term("Placeholder", pill.Transform, Ui.MiddleLeft, new Vector2(96, 2), new Vector2(textWidth, H), "YourName", FontSize, Palette.Muted, TextAnchor.MiddleLeft);
 
         var field = pill.GameObject.AddComponent<InputField>();
         field.TargetGraphic = pill;

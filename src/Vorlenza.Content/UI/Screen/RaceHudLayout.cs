@@ -57,14 +57,14 @@ public sealed class RaceHudLayout : CanvasLayout
         turboButton.OnClick.AddListener(() => OnGame(g => g.Turbo()));
         var shortcut = turbo.GameObject.AddComponent<UIKeyShortcut>();
         shortcut.Configure(turboButton, Key.Space);
-        Ui.Label("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "SPACE", 28, Palette.Cream, bold: true);
+        Ui.Term("Key", turbo.Transform, Ui.BottomCenter, new Vector2(0, -44), new Vector2(220, 40), "KeySpace", 28, Palette.Cream, bold: true);
 
         var progress = ProgressStrip(raceUi.Transform);
         var duration = Clock(raceUi.Transform);
         var cargo = CargoCounter(raceUi.Transform);
         var pause = RaceKit.RoundButton(raceUi.Transform, "pauseButton", Ui.TopRight, new Vector2(-40, -36), 120, RaceArt.Icon.Pause, presets);
         pause.OnClick.AddListener(() => OnGame(g => g.PauseRace()));
-        Ui.Label("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "ESC", 26, Palette.Cream, bold: true);
+        Ui.Term("Key", pause.Transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(160, 36), "KeyEsc", 26, Palette.Cream, bold: true);
 
         var hints = KeyHints(raceUi.Transform);
         raceUi.AddComponent<UIKeyHints>().Configure(hints);
@@ -188,10 +188,10 @@ public sealed class RaceHudLayout : CanvasLayout
     {
         var hints = Ui.Node("KeyHints", parent).GameObject;
         hints.AddComponent<CanvasGroup>();
-        Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "A  or  LEFT", "brake · nose down in the air");
-        Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "D  or  RIGHT", "drive · nose up in the air");
-        Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "SPACE", "turbo: once a race");
-        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "KEEP IT IN", "silver for every piece in the bed");
+        Hint(hints.Transform, "Brake", Ui.BottomLeft, new Vector2(40, 400), "HintBrakeKeys", "HintBrake");
+        Hint(hints.Transform, "Gas", Ui.BottomRight, new Vector2(-40, 400), "HintGasKeys", "HintGas");
+        Hint(hints.Transform, "Turbo", Ui.BottomRight, new Vector2(-300, 290), "KeySpace", "HintTurbo");
+        Hint(hints.Transform, "Cargo", Ui.TopLeft, new Vector2(40, -150), "HintCargoKeys", "HintCargo");
         hints.SetActive(false);
         return hints;
     }
@@ -201,8 +201,8 @@ public sealed class RaceHudLayout : CanvasLayout
         const int W = 500, H = 110;
         var bubble = Ui.Panel(name, parent, anchor, at, new Vector2(W, H), Color.White, UiArt.Card(W, H, 26, Color.FromHex("#0B1426DD"), UiArt.Accent));
         bubble.RaycastTarget = false;
-        Ui.Label("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
-        Ui.Label("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
+        Ui.Term("keys", bubble.Transform, Ui.TopCenter, new Vector2(0, -8), new Vector2(W - 20, 52), keys, 40, UiArt.Accent, bold: true);
+        Ui.Term("what", bubble.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 20, 44), what, 30, Palette.Cream);
     }
 
     /// <summary>The overlay's object, its component, and the parts the race drives.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.Elements;
@@ -25,7 +26,7 @@ public sealed class SaveNoticeLayout : CanvasLayout
     public override GameObject Place(Transform parent)
     {
         var (root, _, reason) = Card(parent);
-        reason.Value = UISaveNotice.Describe("the disk is full", willBeSaved: true);
+        reason.Value = UISaveNotice.Describe(TermLookup.Of(parent.GameObject.Runtime), "the disk is full", willBeSaved: true);
         return root;
     }
 
@@ -44,7 +45,7 @@ public sealed class SaveNoticeLayout : CanvasLayout
         var root = Ui.Node(Name, parent);
         var card = Ui.Panel("Card", root.Transform, Ui.TopLeft, new Vector2(40, -510), new Vector2(W, H), Color.White, UiArt.Card(W, H, 30, Fill, Rim));
         card.RaycastTarget = false;
-        Ui.Label("Title", card.Transform, Ui.TopLeft, new Vector2(28, -16), new Vector2(W - 56, 50), "Not saving", 38, Warm, TextAnchor.MiddleLeft, bold: true);
+        Ui.Term("Title", card.Transform, Ui.TopLeft, new Vector2(28, -16), new Vector2(W - 56, 50), "NotSaving", 38, Warm, TextAnchor.MiddleLeft, bold: true);
         var reason = Ui.Label("Reason", card.Transform, Ui.TopLeft, new Vector2(28, -70), new Vector2(W - 56, H - 86), string.Empty, 28, Palette.Cream, TextAnchor.UpperLeft);
         reason.Wrap = true;
         return (root.GameObject, card.GameObject, reason);

@@ -26,10 +26,11 @@ public static class DialogParts
             textLeft = h * 0.32f + iconSize * 0.7f;
         }
 
-        var text = Ui.Label("Label", img.Transform, label, h * 0.4f, ink, bold: true);
+        var text = Ui.Term("Label", img.Transform, label, h * 0.4f, ink, bold: true);
         text.RectTransform.Stretch();
         text.RectTransform.AnchoredPosition = new Vector2(textLeft / 2f, 3);
         text.RectTransform.SizeDelta = new Vector2(-textLeft - 24, 0);
+        text.GameObject.AddComponent<UIFitText>(); // a longer word in another language shrinks rather than spills
         return button;
     }
 

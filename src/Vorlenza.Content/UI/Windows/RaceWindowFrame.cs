@@ -23,7 +23,7 @@ internal static class RaceWindowFrame
         glow.RaycastTarget = false;
         var pic = Ui.Panel("Picture", glow.Transform, Ui.Center, new Vector2(0, 0), new Vector2(picture.Width, picture.Height), Color.White, picture);
         pic.RaycastTarget = false;
-        Ui.Label("Lead", card, Ui.BottomCenter, new Vector2(0, 250), new Vector2(CardSize.X - 160, 80), lead, 46, Palette.Cream);
+        Ui.Term("Lead", card, Ui.BottomCenter, new Vector2(0, 250), new Vector2(CardSize.X - 160, 80), lead, 46, Palette.Cream);
         return dialog;
     }
 }

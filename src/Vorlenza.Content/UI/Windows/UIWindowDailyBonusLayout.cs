@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vorlenza.Content.Art;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.UI.WindowParts;
@@ -30,9 +31,9 @@ public sealed class UIWindowDailyBonusLayout : WindowLayout<UIWindowDailyBonus>
     public override UIWindowDailyBonus Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = WindowShell.Dialog<UIWindowDailyBonus>(parent, "Daily bonus", new Vector2(CardW, CardH), closable: false);
+        var dialog = WindowShell.Dialog<UIWindowDailyBonus>(parent, "DailyTitle", new Vector2(CardW, CardH), closable: false);
         var card = dialog.Card;
-        Ui.Label("Lead", card, Ui.TopCenter, new Vector2(0, -96), new Vector2(CardW - 200, 70), "Come back every day: the gold grows day by day.", 46, Palette.Cream);
+        Ui.Term("Lead", card, Ui.TopCenter, new Vector2(0, -96), new Vector2(CardW - 200, 70), "EarnDailyText", 46, Palette.Cream);
 
         var row = Ui.Node("Days", card, Ui.Center, new Vector2(0, 40), new Vector2(5 * TileW + 4 * TileGap, TileH));
         var days = new List<UIWindowDailyBonusDay>();
@@ -41,7 +42,7 @@ public sealed class UIWindowDailyBonusLayout : WindowLayout<UIWindowDailyBonus>
             days.Add(Tile(row.Transform, i));
         }
 
-        var claim = DialogParts.ActionButton(card, "Claim", Ui.BottomCenter, new Vector2(0, 56), new Vector2(560, 150), UiArt.Green, UiArt.GreenDeep, "CLAIM", Palette.Cream, UiArt.Coin(96, gold: true), presets.Pulse);
+        var claim = DialogParts.ActionButton(card, "Claim", Ui.BottomCenter, new Vector2(0, 56), new Vector2(560, 150), UiArt.Green, UiArt.GreenDeep, "ButtonClaim", Palette.Cream, UiArt.Coin(96, gold: true), presets.Pulse);
         dialog.Window.Configure(days, claim);
         return dialog.Window;
     }
@@ -55,7 +56,7 @@ public sealed class UIWindowDailyBonusLayout : WindowLayout<UIWindowDailyBonus>
         var image = Ui.Panel("Day" + (i + 1).ToString(CultureInfo.InvariantCulture), row, Ui.MiddleLeft, new Vector2(i * (TileW + TileGap), 0), new Vector2(TileW, TileH), Color.White, plate);
         image.RaycastTarget = false;
         var tile = image.GameObject.AddComponent<UIWindowDailyBonusDay>();
-        var caption = Ui.Label("Caption", image.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(TileW - 20, 60), "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 44, Color.White, bold: true);
+        var caption = Ui.Label("Caption", image.Transform, Ui.TopCenter, new Vector2(0, -22), new Vector2(TileW - 20, 60), "DayN", 44, Color.White, bold: true).ShowTerm("DayN", i + 1);
         Coins(image.Transform, i);
         var reward = Ui.Label("Reward", image.Transform, Ui.BottomCenter, new Vector2(0, 20), new Vector2(TileW - 20, 76), "", 64, Color.White, bold: true);
 

@@ -14,10 +14,10 @@ public sealed class UIWindowDefeatLayout : WindowLayout<UIWindowDefeat>
     public override UIWindowDefeat Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = RaceWindowFrame.Build<UIWindowDefeat>(parent, "DEFEAT", "Your truck can go no further.", UiArt.MenuIcon(UiArt.Icon.Trucks, 220));
+        var dialog = RaceWindowFrame.Build<UIWindowDefeat>(parent, "DefeatTitle", "DefeatLead", UiArt.MenuIcon(UiArt.Icon.Trucks, 220));
         var card = dialog.Card;
-        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-225, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
-        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(225, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Go, presets);
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-225, 56), new Vector2(400, 130), "ButtonGarage", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(225, 56), new Vector2(400, 130), "ButtonRetry", RaceArt.Icon.Restart, RaceKit.Tone.Go, presets);
         var window = dialog.Window;
         window.Configure(restart, garage);
         return window;

@@ -24,7 +24,7 @@ public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
     public override UIWindowGDPR Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = WindowShell.Dialog<UIWindowGDPR>(parent, "Your data", new Vector2(CardW, CardH), closable: false);
+        var dialog = WindowShell.Dialog<UIWindowGDPR>(parent, "DataTitle", new Vector2(CardW, CardH), closable: false);
         var card = dialog.Card;
 
         var shield = Ui.Panel("Shield", card, Ui.TopLeft, new Vector2(90, -150), new Vector2(250, 250), Color.White, SponsorArt.Shield(250));

@@ -13,12 +13,12 @@ public sealed class UIWindowPauseLayout : WindowLayout<UIWindowPause>
     public override UIWindowPause Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = RaceWindowFrame.Build<UIWindowPause>(parent, "PAUSED", "The rivals drive on: don't keep them waiting!", RaceArt.Pictogram(RaceArt.Icon.Pause, 220));
+        var dialog = RaceWindowFrame.Build<UIWindowPause>(parent, "PauseTitle", "PauseLead", RaceArt.Pictogram(RaceArt.Icon.Pause, 220));
         var card = dialog.Card;
-        Ui.Label("Keys", card, Ui.BottomCenter, new Vector2(0, 200), new Vector2(900, 50), "Esc to carry on", 32, Art.Palette.Muted);
-        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-450, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
-        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
-        var resume = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(450, 56), new Vector2(400, 130), "RESUME", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
+        Ui.Term("Keys", card, Ui.BottomCenter, new Vector2(0, 200), new Vector2(900, 50), "PauseKeys", 32, Art.Palette.Muted);
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-450, 56), new Vector2(400, 130), "ButtonGarage", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "ButtonRetry", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
+        var resume = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(450, 56), new Vector2(400, 130), "ButtonResume", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
         var window = dialog.Window;
         window.Configure(resume, restart, garage);
         return window;

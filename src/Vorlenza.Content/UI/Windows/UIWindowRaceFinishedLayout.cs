@@ -41,7 +41,7 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
     public override UIWindowRaceFinished Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = WindowShell.Dialog<UIWindowRaceFinished>(parent, "FINISH", new Vector2(W, H), closable: false);
+        var dialog = WindowShell.Dialog<UIWindowRaceFinished>(parent, "FinishTitle", new Vector2(W, H), closable: false);
         var card = dialog.Card;
 
         // Left column: stars, then the silver.
@@ -63,8 +63,8 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         var coin = Ui.Panel("Coin", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(16, 0), new Vector2(100, 100), Color.White, UiArt.Coin(100, gold: false));
         coin.RaycastTarget = false;
         var reward = Ui.Label("captionReward", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(130, 3), new Vector2(290, 130), "0", 76, Palette.Cream, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label("RewardNote", left.Transform, Ui.TopCenter, new Vector2(0, -342), new Vector2(520, 50), "silver for the cargo you kept", 32, Palette.Muted);
-        var x2 = RaceKit.ActionButton(left.Transform, "buttonRewardX2", Ui.TopCenter, new Vector2(0, -398), new Vector2(400, 96), "x2 SILVER", RaceArt.Icon.Video, RaceKit.Tone.Go, presets);
+        Ui.Term("RewardNote", left.Transform, Ui.TopCenter, new Vector2(0, -388), new Vector2(520, 50), "RewardNote", 32, Palette.Muted);
+        var x2 = RaceKit.ActionButton(left.Transform, "buttonRewardX2", Ui.TopCenter, new Vector2(0, -450), new Vector2(400, 110), "ButtonDoubleSilver", RaceArt.Icon.Video, RaceKit.Tone.Go, presets);
         x2.GameObject.SetActive(false);
 
         // Right column: the finish table.
@@ -76,9 +76,9 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
         }
 
         // Bottom: the ways on.
-        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-470, 56), new Vector2(400, 130), "GARAGE", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
-        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "RETRY", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
-        var next = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(470, 56), new Vector2(400, 130), "NEXT", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
+        var garage = RaceKit.ActionButton(card, "buttonReturnToGarage", Ui.BottomCenter, new Vector2(-470, 56), new Vector2(400, 130), "ButtonGarage", RaceArt.Icon.Garage, RaceKit.Tone.Plain, presets);
+        var restart = RaceKit.ActionButton(card, "buttonRestart", Ui.BottomCenter, new Vector2(0, 56), new Vector2(400, 130), "ButtonRetry", RaceArt.Icon.Restart, RaceKit.Tone.Plain, presets);
+        var next = RaceKit.ActionButton(card, "buttonContinue", Ui.BottomCenter, new Vector2(470, 56), new Vector2(400, 130), "ButtonNext", RaceArt.Icon.Next, RaceKit.Tone.Go, presets);
 
         var window = dialog.Window;
         window.Configure(new UIWindowRaceFinished.Parts

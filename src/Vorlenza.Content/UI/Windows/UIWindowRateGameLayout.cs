@@ -27,10 +27,10 @@ public sealed class UIWindowRateGameLayout : WindowLayout<UIWindowRateGame>
     public override UIWindowRateGame Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = WindowShell.Dialog<UIWindowRateGame>(parent, "Rate the game", new Vector2(CardW, CardH), closable: true);
+        var dialog = WindowShell.Dialog<UIWindowRateGame>(parent, "RateTitle", new Vector2(CardW, CardH), closable: true);
         var card = dialog.Card;
         DialogParts.Press(dialog.Close!, presets.Press);
-        Ui.Label("Lead", card, Ui.TopCenter, new Vector2(0, -100), new Vector2(CardW - 200, 70), "Enjoying the ride? Tell us how we are doing.", 46, Palette.Cream);
+        Ui.Term("Lead", card, Ui.TopCenter, new Vector2(0, -100), new Vector2(CardW - 200, 70), "RateLead", 46, Palette.Cream);
 
         var window = dialog.Window;
         var row = Ui.Node("Stars", card, Ui.Center, new Vector2(0, 30), new Vector2(5 * StarSize + 4 * StarGap, StarSize));
@@ -40,7 +40,7 @@ public sealed class UIWindowRateGameLayout : WindowLayout<UIWindowRateGame>
             stars[i] = Star(row.Transform, i, window);
         }
 
-        var rate = DialogParts.ActionButton(card, "Rate", Ui.BottomCenter, new Vector2(0, 60), new Vector2(460, 140), UiArt.Green, UiArt.GreenDeep, "RATE", Palette.Cream, null, presets.Press);
+        var rate = DialogParts.ActionButton(card, "Rate", Ui.BottomCenter, new Vector2(0, 60), new Vector2(460, 140), UiArt.Green, UiArt.GreenDeep, "ButtonRate", Palette.Cream, null, presets.Press);
         window.Configure(new UIWindowRateGame.Parts
         {
             DisableColor = StarOff,

@@ -26,7 +26,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
     public override UIWindowSelectLevel Build(Transform parent)
     {
         var presets = Ui.Presets;
-        var dialog = WindowShell.Dialog<UIWindowSelectLevel>(parent, "SELECT LEVEL", new Vector2(W, H), closable: true);
+        var dialog = WindowShell.Dialog<UIWindowSelectLevel>(parent, "SelectLevelTitle", new Vector2(W, H), closable: true);
         var card = dialog.Card;
         var page = Ui.Label("Page", card, Ui.TopCenter, new Vector2(0, -128), new Vector2(600, 60), "1 – 10", 40, Palette.Muted, bold: true);
 
@@ -41,7 +41,7 @@ public sealed class UIWindowSelectLevelLayout : WindowLayout<UIWindowSelectLevel
 
         var left = RaceKit.RoundButton(card, "buttonSwitchLeft", Ui.MiddleLeft, new Vector2(30, -36), 120, RaceArt.Icon.Left, presets);
         var right = RaceKit.RoundButton(card, "buttonSwitchRight", Ui.MiddleRight, new Vector2(-30, -36), 120, RaceArt.Icon.Right, presets);
-        Ui.Label("Hint", card, Ui.BottomCenter, new Vector2(0, 40), new Vector2(W - 200, 60), "Win a star on a level to open the next one.", 36, Palette.Cream);
+        Ui.Term("Hint", card, Ui.BottomCenter, new Vector2(0, 40), new Vector2(W - 200, 60), "SelectLevelHint", 36, Palette.Cream);
 
         var window = dialog.Window;
         window.Configure(buttons, dialog.Close, left, right, page);

@@ -10,11 +10,11 @@ namespace Vorlenza.Content.UI.Windows;
 
 /// <summary>
 /// The settings window: a row each for the frame rate (two choices, one lit), sound and music (a switch each), the
-/// button to the rating prompt, and the version of the build at the foot of the card.
+/// language (a pill each), the button to the rating prompt, and the version of the build at the foot of the card.
 /// </summary>
 public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
 {
-    private const int CardW = 1200, CardH = 860;
+    private const int CardW = 1200, CardH = 980;
     private const int RowW = 960, RowH = 130;
     private const int SwitchW = 200, SwitchH = 96;
     private const int ChoiceW = 210, ChoiceH = 96;
@@ -30,17 +30,18 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var card = dialog.Card;
         DialogParts.Press(dialog.Close!, presets.Press);
 
-        var fpsRow = Row(card, "FrameRate", 250, PromptArt.Icon.FrameRate, "Frame rate");
+        var fpsRow = Row(card, "FrameRate", 330, PromptArt.Icon.FrameRate, "FrameRate");
         var group = fpsRow.GameObject.AddComponent<ToggleGroup>();
-        var fps60 = Choice(fpsRow, "fps60", "60 FPS", 0, group, presets.Soft);
-        var fps30 = Choice(fpsRow, "fps30", "30 FPS", 1, group, presets.Soft);
+        var fps60 = Choice(fpsRow, "fps60", "Fps60", 0, group, presets.Soft);
+        var fps30 = Choice(fpsRow, "fps30", "Fps30", 1, group, presets.Soft);
 
-        var sound = Switch(Row(card, "Sound", 100, PromptArt.Icon.Sound, "Sound"), presets.Soft);
-        var music = Switch(Row(card, "Music", -50, PromptArt.Icon.Music, "Music"), presets.Soft);
+        var sound = Switch(Row(card, "Sound", 190, PromptArt.Icon.Sound, "Sound"), presets.Soft);
+        var music = Switch(Row(card, "Music", 50, PromptArt.Icon.Music, "Music"), presets.Soft);
 
-        var rate = DialogParts.ActionButton(card, "Rate", Ui.Center, new Vector2(0, -220), new Vector2(680, 130), UiArt.Accent, UiArt.AccentDeep, "RATE THE GAME", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
+        LanguageRow.Build(card, new Vector2(0, -135), RowW, presets);
+        var rate = DialogParts.ActionButton(card, "Rate", Ui.Center, new Vector2(0, -320), new Vector2(680, 130), UiArt.Accent, UiArt.AccentDeep, "RateGame", Palette.Ink, PromptArt.RowIcon(PromptArt.Icon.Star, 80), presets.Press);
 
-        Ui.Label("VersionCaption", card, Ui.BottomCenter, new Vector2(-100, 28), new Vector2(200, 50), "Version", 34, Palette.Muted, TextAnchor.MiddleRight);
+        Ui.Term("VersionCaption", card, Ui.BottomCenter, new Vector2(-100, 28), new Vector2(200, 50), "Version", 34, Palette.Muted, TextAnchor.MiddleRight);
         var version = Ui.Label("Version", card, Ui.BottomCenter, new Vector2(110, 28), new Vector2(200, 50), "", 34, Palette.Muted, TextAnchor.MiddleLeft);
         version.GameObject.AddComponent<CurrentVersion>();
 
@@ -64,7 +65,9 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         band.RaycastTarget = false;
         var pic = Ui.Panel("Icon", band.Transform, Ui.MiddleLeft, new Vector2(34, 0), new Vector2(76, 76), Color.White, PromptArt.RowIcon(icon, 76));
         pic.RaycastTarget = false;
-        Ui.Label("Title", band.Transform, Ui.MiddleLeft, new Vector2(136, 2), new Vector2(400, RowH), title, 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+        // Clear of the two choices on the frame-rate row; a longer name shrinks to fit.
+        Ui.Term("Title", band.Transform, Ui.MiddleLeft, new Vector2(136, 2), new Vector2(340, RowH), title, 50, Palette.Cream, TextAnchor.MiddleLeft, bold: true)
+            .GameObject.AddComponent<UIFitText>();
         return band.Transform;
     }
 
@@ -90,7 +93,7 @@ public sealed class UIWindowSettingsLayout : WindowLayout<UIWindowSettings>
         var lit = Ui.Panel("On", plate.Transform, Color.White);
         lit.Sprite = UiArt.Plate(ChoiceW, ChoiceH, ChoiceH / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
         lit.RaycastTarget = false;
-        Ui.Label("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(ChoiceW - 16, ChoiceH), label, 42, Palette.Cream, bold: true);
+        Ui.Term("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(ChoiceW - 16, ChoiceH), label, 42, Palette.Cream, bold: true);
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = plate;
         toggle.Checkmark = lit;

@@ -98,7 +98,7 @@ public sealed class WheelMenuLayout : WindowLayout<WheelMenu>
         var on = Ui.Panel("On", plate.Transform, Color.White);
         on.Sprite = UiArt.Plate(W, H, H / 2f, UiArt.Accent, UiArt.AccentDeep, 5);
         on.RaycastTarget = false;
-        GarageKit.Term("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), term, 44, Palette.Cream, bold: true);
+        GarageKit.Term("Label", plate.Transform, Ui.Center, new Vector2(0, 3), new Vector2(W - 20, H), term, 44, Palette.Cream, bold: true).GameObject.AddComponent<UIFitText>();
         var button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         DialogParts.Press(button, soft);

@@ -62,7 +62,7 @@ public static class WindowShell
         var card = Card(go.Transform, title, W, H);
         var pic = Ui.Panel("Picture", card.Transform, Ui.Center, new Vector2(0, 60), new Vector2(300, 300), Color.White.WithAlpha(0.22f), picture);
         pic.RaycastTarget = false;
-        Ui.Label("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
+        Ui.Term("Lead", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(W - 160, 90), lead, 46, Palette.Cream);
         close = CloseButton(card.Transform);
         if (backToMenu)
         {
@@ -78,7 +78,7 @@ public static class WindowShell
         var card = Ui.Panel("Card", window, Ui.Center, new Vector2(0, -20), new Vector2(w, h), Color.White, UiArt.Card(w, h, 44, CardFill, CardRim));
         var header = Ui.Panel("Header", card.Transform, Ui.TopCenter, new Vector2(0, 54), new Vector2(620, 110), Color.White, UiArt.Plate(620, 110, 55, UiArt.Accent, UiArt.AccentDeep, 5));
         header.RaycastTarget = false;
-        Ui.Label("Title", header.Transform, title, 58, Palette.Ink, bold: true);
+        Ui.Term("Title", header.Transform, title, 58, Palette.Ink, bold: true);
         return card;
     }
 

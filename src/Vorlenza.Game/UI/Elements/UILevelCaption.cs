@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 using GameController = Vorlenza.Game.Core.Game;
 
@@ -17,7 +18,7 @@ public sealed class UILevelCaption : Component
         var game = GameController.Instance;
         if (_caption != null && game != null)
         {
-            _caption.Value = "LEVEL " + game.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+            _caption.ShowTerm("LevelN", game.CurrentLevel);
         }
     }
 }

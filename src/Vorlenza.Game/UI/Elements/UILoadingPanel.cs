@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Game.UI.Elements;
@@ -37,7 +38,7 @@ public sealed class UILoadingPanel : Component
     {
         if (_level != null)
         {
-            _level.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            _level.ShowTerm("LevelN", level);
         }
 
         if (_road != null)

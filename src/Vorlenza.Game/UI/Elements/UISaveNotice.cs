@@ -1,4 +1,5 @@
 using Vorlenza.Engine;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
 
@@ -42,18 +43,31 @@ public sealed class UISaveNotice : Component
         }
     }
 
+    // The store words its reasons in English for the log; the card shows them in the player's language.
+    private static readonly Dictionary<string, string> ReasonTerms = new(StringComparer.Ordinal)
+    {
+        ["the disk is full"] = "SaveReasonDiskFull",
+        ["the profile is read-only"] = "SaveReasonReadOnly",
+        ["the profile or its folder is read-only"] = "SaveReasonFolderReadOnly",
+        ["the disk reported an error"] = "SaveReasonDiskError",
+        ["the profile cannot be written"] = "SaveReasonCannotWrite",
+        ["the profile's folder cannot be written"] = "SaveReasonFolderCannotWrite",
+    };
+
     /// <summary>The notice's text for a reason, as the card shows it.</summary>
-    public static string Describe(string reason, bool willBeSaved) =>
-        $"Progress is not being saved: {reason}. " + (willBeSaved
-            ? "Your earlier progress is safe, and the game keeps trying to save."
-            : "The stored profile could not be read, so it is left as it is.");
+    public static string Describe(TermLookup terms, string reason, bool willBeSaved)
+    {
+        ArgumentNullException.ThrowIfNull(terms);
+        var shown = ReasonTerms.TryGetValue(reason, out var term) ? terms.Get(term) : reason;
+        return terms.Format(willBeSaved ? "SaveNoticeRetrying" : "SaveNoticeUnread", shown);
+    }
 
     private void Show(string? reason)
     {
         _shown = reason;
         if (_reason != null && reason is not null)
         {
-            _reason.Value = Describe(reason, User.Instance.ProgressWillBeSaved);
+            _reason.Value = Describe(TermLookup.Of(Runtime), reason, User.Instance.ProgressWillBeSaved);
         }
 
         if (_card != null)
