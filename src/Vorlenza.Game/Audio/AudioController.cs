@@ -50,7 +50,7 @@ public sealed class AudioController : Component
     /// <summary>A track picked uniformly at random, the one just heard included, played from its start.</summary>
     public void PlayNextRandomMusicTrack()
     {
-        if (_musicClips.Length == 0 || _musicSource is null)
+        if (_musicClips.Length == 0 || _musicSource == null)
         {
             return;
         }
@@ -64,7 +64,10 @@ public sealed class AudioController : Component
     public void SetSoundsSource(bool isEnabled) => _mixer?.SetFloat(SoundsVolumeParameter, isEnabled ? OnDecibels : OffDecibels);
 
     /// <summary>Plays the clip once on the interface channel, over whatever it is already playing.</summary>
-    public void PlayUI(AudioClip? clip) => _uiSource?.PlayOneShot(clip);
+    public void PlayUI(AudioClip? clip)
+    {
+        if (_uiSource != null) _uiSource.PlayOneShot(clip);
+    }
 
     /// <summary>
     /// Turns music and sound on for a player starting for the first time: a new game should greet them with its
@@ -107,7 +110,7 @@ public sealed class AudioController : Component
     protected override void OnUpdate()
     {
         // The check runs every frame, so the next track starts in the first frame after one ends.
-        if (_musicSource is not null && !_musicSource.IsPlaying)
+        if (_musicSource != null && !_musicSource.IsPlaying)
         {
             PlayNextRandomMusicTrack();
         }

@@ -52,7 +52,7 @@ public sealed class DriveSession : Component
         foreach (var joint in joints)
         {
             var wheel = joint.ConnectedBody ? joint.ConnectedBody!.GetComponent<Wheel>() : null;
-            if (wheel is null)
+            if (wheel == null)
             {
                 continue;
             }
@@ -65,24 +65,25 @@ public sealed class DriveSession : Component
     protected override void OnUpdate()
     {
         var game = GameController.Instance;
-        if (_started && _releasedAt >= 0f && game?.raceDuration is { } clock && game.CurrentCarControl is { IsControlEnabled: true })
+        if (_started && _releasedAt >= 0f && game != null && game.raceDuration != null && game.CurrentCarControl != null && game.CurrentCarControl.IsControlEnabled)
         {
-            clock.Show(Time.RealTimeSinceStartup - _releasedAt);
+            game.raceDuration.Show(Time.RealTimeSinceStartup - _releasedAt);
         }
 
-        if (_started || _parts is null || game?.CurrentCar is null || game.CurrentCarControl is null)
+        if (_started || _parts is null || game == null || game.CurrentCar == null || game.CurrentCarControl == null)
         {
             return;
         }
 
         _started = true;
         var ui = InterfaceController.Instance;
-        ui?.CloseAll();
-        ui?.ControlMainMenu(false);
-        ui?.ControlGarage(false);
+        if (ui != null) ui.CloseAll();
+        if (ui != null) ui.ControlMainMenu(false);
+        if (ui != null) ui.ControlGarage(false);
 
         Road = Instantiate(_parts.Road, game.RoadsTransform);
-        if (Road.GetComponent<RoadInfo>()?.Profile is not { } def)
+        var info = Road.GetComponent<RoadInfo>();
+        if (info == null || info.Profile is not { } def)
         {
             return;
         }
@@ -92,22 +93,25 @@ public sealed class DriveSession : Component
         car.Transform.Position = new Vector3(x, def.HeightAt(x) + 0.15f, 0);
         car.Transform.Rotation = def.SlopeAt(x);
 
-        game.garage?.SetActive(false);
-        var follow = game.cameraControl?.VirtualCamera;
-        if (follow is not null)
+        if (game.garage != null) game.garage.SetActive(false);
+
+        // As in a race, the garage's captions make way for the drive's own read-outs.
+        if (game.menuLevel1 != null) game.menuLevel1.SetActive(false);
+        var follow = game.cameraControl != null ? game.cameraControl.VirtualCamera : null;
+        if (follow != null)
         {
             follow.Target = car.Transform;
             follow.Snap();
         }
 
-        game.cameraControl?.StartRace(Road);
+        if (game.cameraControl != null) game.cameraControl.StartRace(Road);
         AttachWheelParticles(car, _parts);
-        game.raceUi?.SetActive(true);
+        if (game.raceUi != null) game.raceUi.SetActive(true);
         var control = game.CurrentCarControl;
         control.SetNickname(User.Instance.Nickname.Length > 0 ? User.Instance.Nickname : "You");
         var cargo = car.GetComponent<CargoStats>();
-        cargo?.StartCargoSpawn();
-        StartRoutine(ReleaseAfterLoading(control, cargo is null ? 0f : 2f + 0.2f * cargo.count));
+        if (cargo != null) cargo.StartCargoSpawn();
+        StartRoutine(ReleaseAfterLoading(control, cargo == null ? 0f : 2f + 0.2f * cargo.count));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Vorlenza: driving road {_parts.RoadNumber} ({def.Kind}, {def.Length:F0} m) with {car.Name}"));
     }
 

@@ -37,7 +37,7 @@ public sealed class EntryPoint : Component
     protected override void OnCreate()
     {
         GameLanguage.Apply(Runtime);
-        if (_progressSlider is not null)
+        if (_progressSlider != null)
         {
             _progressSlider.MinValue = 0f;
             _progressSlider.MaxValue = 1f;
@@ -60,7 +60,7 @@ public sealed class EntryPoint : Component
         }
 
         var progress = _asyncOperation.Progress;
-        if (_progressSlider is not null)
+        if (_progressSlider != null)
         {
             _progressSlider.Value = progress;
         }

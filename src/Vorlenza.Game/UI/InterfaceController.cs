@@ -56,8 +56,8 @@ public sealed class InterfaceController : Component
 
     public void ControlWindowDefeat(bool isVisible)
     {
-        _mainCanvas?.SetActive(true);
-        _uiWindowDefeat?.SetVisibility(isVisible);
+        if (_mainCanvas != null) _mainCanvas.SetActive(true);
+        Show(_uiWindowDefeat, isVisible);
     }
 
     /// <summary>The answer to a player's truck giving up: every window closes and the defeat window opens.</summary>
@@ -67,11 +67,11 @@ public sealed class InterfaceController : Component
         ControlWindowDefeat(true);
     }
 
-    public void ControlWindowDailyBonus(bool isVisible) => _uiWindowDailyBonus?.SetVisibility(isVisible);
+    public void ControlWindowDailyBonus(bool isVisible) => Show(_uiWindowDailyBonus, isVisible);
 
     public void ControlWindowRateGame(bool isVisible, string reason)
     {
-        if (_uiWindowRateGame is null)
+        if (_uiWindowRateGame == null)
         {
             return;
         }
@@ -80,30 +80,36 @@ public sealed class InterfaceController : Component
         _uiWindowRateGame.SetVisibility(isVisible);
     }
 
-    public void ControlWindowPause(bool isVisible) => _uiWindowPause?.SetVisibility(isVisible);
+    public void ControlWindowPause(bool isVisible) => Show(_uiWindowPause, isVisible);
 
-    public void ControlWindowSelectLevel(bool isVisible) => _uiWindowSelectLevel?.SetVisibility(isVisible);
+    public void ControlWindowSelectLevel(bool isVisible) => Show(_uiWindowSelectLevel, isVisible);
 
-    public void ControlRaceFinished(bool isVisible) => _uiWindowRaceFinished?.SetVisibility(isVisible);
+    public void ControlRaceFinished(bool isVisible) => Show(_uiWindowRaceFinished, isVisible);
 
     public void ControlMainMenu(bool isVisible)
     {
-        _mainMenu?.SetActive(isVisible);
-        _carStatePanel?.SetActive(isVisible);
+        if (_mainMenu != null) _mainMenu.SetActive(isVisible);
+        if (_carStatePanel != null) _carStatePanel.SetActive(isVisible);
     }
 
-    public void ControlGarage(bool isVisible) => _uiPanelGarage?.SetVisibility(isVisible);
+    public void ControlGarage(bool isVisible) => Show(_uiPanelGarage, isVisible);
 
-    public void ControlCarColor(bool isVisible) => _uiPanelColor?.SetVisibility(isVisible);
+    public void ControlCarColor(bool isVisible) => Show(_uiPanelColor, isVisible);
 
-    public void ControlGDPR(bool isVisible) => _uiWindowGDPR?.SetVisibility(isVisible);
+    public void ControlGDPR(bool isVisible) => Show(_uiWindowGDPR, isVisible);
 
     public void CloseAll()
     {
         foreach (var w in _windows)
         {
-            w?.SetVisibility(false);
+            Show(w, false);
         }
+    }
+
+    // A window the scene did not author, or one already destroyed, is left alone.
+    private static void Show(AbstractWindow? window, bool isVisible)
+    {
+        if (window != null) window.SetVisibility(isVisible);
     }
 
     protected override void OnCreate()
@@ -119,9 +125,9 @@ public sealed class InterfaceController : Component
 
     protected override void OnStart()
     {
-        _uiWindowDefeat?.SetVisibility(false);
-        _mainCanvas?.SetActive(true);
-        _mainMenu?.SetActive(true);
+        Show(_uiWindowDefeat, false);
+        if (_mainCanvas != null) _mainCanvas.SetActive(true);
+        if (_mainMenu != null) _mainMenu.SetActive(true);
         _windows = new AbstractWindow?[]
         {
             _uiWindowDefeat, _uiWindowDailyBonus, _uiWindowRateGame, _uiWindowPause, _uiWindowSelectLevel, _uiWindowRaceFinished, _uiWindowGDPR,

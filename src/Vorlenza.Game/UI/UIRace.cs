@@ -18,33 +18,45 @@ public sealed class UIRace : Component
         _backwardButton = backwardButton;
     }
 
-    public void ForwardButtonPressed() => Car?.SetForward(true);
+    public void ForwardButtonPressed()
+    {
+        if (Car != null) Car.SetForward(true);
+    }
 
-    public void ForwardButtonReleased() => Car?.SetForward(false);
+    public void ForwardButtonReleased()
+    {
+        if (Car != null) Car.SetForward(false);
+    }
 
-    public void BackwardButtonPressed() => Car?.SetBackward(true);
+    public void BackwardButtonPressed()
+    {
+        if (Car != null) Car.SetBackward(true);
+    }
 
-    public void BackwardButtonReleased() => Car?.SetBackward(false);
+    public void BackwardButtonReleased()
+    {
+        if (Car != null) Car.SetBackward(false);
+    }
 
     // The current truck changes in the garage, so it is looked up at every press.
     private static CarControl? Car
     {
         get
         {
-            var car = GameController.Instance?.CurrentCarControl;
+            var car = GameController.Instance != null ? GameController.Instance.CurrentCarControl : null;
             return car ? car : null;
         }
     }
 
     protected override void OnCreate()
     {
-        if (_forwardButton is not null)
+        if (_forwardButton != null)
         {
             _forwardButton.OnDown += ForwardButtonPressed;
             _forwardButton.OnUp += ForwardButtonReleased;
         }
 
-        if (_backwardButton is not null)
+        if (_backwardButton != null)
         {
             _backwardButton.OnDown += BackwardButtonPressed;
             _backwardButton.OnUp += BackwardButtonReleased;

@@ -21,7 +21,7 @@ public sealed partial class Game
     partial void AttachDriving(GameObject car)
     {
         CurrentCarControl = car.GetComponent<CarControl>();
-        if (CurrentCarControl is null)
+        if (CurrentCarControl == null)
         {
             return;
         }

@@ -32,7 +32,8 @@ public sealed class PlankAnchor : Component
 
     private void Place()
     {
-        if (RoadInfo.Current(Runtime) is not { Profile: { } def } road)
+        var road = RoadInfo.Current(Runtime);
+        if (road == null || road.Profile is not { } def)
         {
             return;
         }

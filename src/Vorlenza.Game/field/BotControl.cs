@@ -169,7 +169,7 @@ public sealed class BotControl : Component
             }
         }
 
-        GameController.Instance?.UpdatePosition(i + 1, plate ? plate!.Value : bot.Name, flag);
+        if (GameController.Instance != null) GameController.Instance.UpdatePosition(i + 1, plate ? plate!.Value : bot.Name, flag);
         SetSortingLayer(bot, (i + 1).ToString(CultureInfo.InvariantCulture));
         var paint = bot.GetComponent<BotColor>();
         if (paint)

@@ -29,7 +29,7 @@ public sealed class CameraControl : Component
     public void StartRace(GameObject road)
     {
         ArgumentNullException.ThrowIfNull(road);
-        if (VirtualCamera is not null)
+        if (VirtualCamera != null)
         {
             VirtualCamera.OrthographicSize = camStartSize;
         }
@@ -44,7 +44,7 @@ public sealed class CameraControl : Component
             }
         }
 
-        if (confiner is not null)
+        if (confiner != null)
         {
             confiner.BoundingShape = road.Transform.Find("camColider")?.GameObject.GetComponent<PolygonCollider2D>();
         }
@@ -54,14 +54,14 @@ public sealed class CameraControl : Component
     public void EnterGarage()
     {
         StopAllRoutines();
-        if (VirtualCamera is not null)
+        if (VirtualCamera != null)
         {
             VirtualCamera.OrthographicSize = GarageOrthographicSize;
             VirtualCamera.ScreenY = GarageScreenY;
         }
 
         curBackGround?.Parent?.GameObject.SetActive(false);
-        if (confiner is not null)
+        if (confiner != null)
         {
             confiner.BoundingShape = garageCollider;
             confiner.InvalidateCache();
@@ -70,7 +70,7 @@ public sealed class CameraControl : Component
 
     public void SetCamFollow(Transform? target)
     {
-        if (VirtualCamera is not null)
+        if (VirtualCamera != null)
         {
             VirtualCamera.Target = target;
         }
@@ -78,7 +78,7 @@ public sealed class CameraControl : Component
 
     protected override void OnLateUpdate()
     {
-        if (VirtualCamera is not null && VirtualCamera.MovedByConfinerThisFrame)
+        if (VirtualCamera != null && VirtualCamera.MovedByConfinerThisFrame)
         {
             return;
         }

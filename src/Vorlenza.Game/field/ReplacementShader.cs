@@ -23,7 +23,7 @@ public sealed class ReplacementShader : Component
     protected override void OnStart()
     {
         var cam = GetComponent<Camera>();
-        if (cam is null)
+        if (cam == null)
         {
             return;
         }
@@ -56,7 +56,7 @@ public sealed class ReplacementShader : Component
 
         cam.BackgroundColor = Color.White;
         var parentCam = Transform.Parent?.GameObject.GetComponent<Camera>();
-        if (parentCam is not null)
+        if (parentCam != null)
         {
             cam.Aspect = parentCam.Aspect;
         }

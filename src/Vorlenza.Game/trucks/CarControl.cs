@@ -126,7 +126,7 @@ public sealed class CarControl : Component
         {
             // A wheel body without its component would only ever read as airborne; it is left out.
             var wheel = joint.ConnectedBody ? joint.ConnectedBody!.GetComponent<Wheel>() : null;
-            if (wheel is not null)
+            if (wheel != null)
             {
                 _wheelComponents.Add(wheel);
             }
@@ -446,7 +446,7 @@ public sealed class CarControl : Component
     protected override void OnCreate()
     {
         _rigidbody2D = GetComponent<Rigidbody2D>();
-        if (_rigidbody2D is not null)
+        if (_rigidbody2D != null)
         {
             _rigidbody2D.CenterOfMass = centerMass;
         }

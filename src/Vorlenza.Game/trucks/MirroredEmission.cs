@@ -10,7 +10,8 @@ public sealed class MirroredEmission : Component
 
     protected override void OnUpdate()
     {
-        if (GetComponent<ParticleEmitter>() is { } e)
+        var e = GetComponent<ParticleEmitter>();
+        if (e != null)
         {
             e.Direction = Transform.LossyScale.X < 0f ? 180f - BaseDirection : BaseDirection;
         }

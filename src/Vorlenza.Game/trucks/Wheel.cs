@@ -104,7 +104,7 @@ public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
     /// <summary>Runs after every physics step in which the wheel touches a collider.</summary>
     internal void ContactStep()
     {
-        if (_circleCollider2D is null || !_circleCollider2D)
+        if (_circleCollider2D == null || !_circleCollider2D)
         {
             return;
         }
@@ -139,7 +139,7 @@ public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
         // puff at the start line for the whole race.
         particle.Transform.Position = new Vector3(contact.Point.X, contact.Point.Y, MudDepth);
         var mud = particleMud ? particleMud : null;
-        if (mud is not null)
+        if (mud != null)
         {
             mud.Transform.Position = new Vector3(contact.Point.X, contact.Point.Y, MudDepth);
         }
@@ -149,7 +149,7 @@ public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
         var rolling = slip > SlipThreshold || slip < -SlipThreshold;
         if (contact.OtherCollider.CompareTag(MudTag))
         {
-            if (mud is null)
+            if (mud == null)
             {
                 return;
             }
@@ -172,7 +172,7 @@ public sealed class Wheel : Component, IContactStayHandler, IContactExitHandler
             return;
         }
 
-        if (mud is not null)
+        if (mud != null)
         {
             mud.StartSpeed = startSpeed;
         }

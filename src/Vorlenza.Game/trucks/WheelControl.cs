@@ -55,7 +55,7 @@ public sealed class WheelControl : Component
 
             var target = isTyre ? wheel!.Transform : FirstChild(wheel!.Transform);
             var renderer = target?.GameObject.GetComponent<SpriteRenderer>();
-            if (renderer is not null)
+            if (renderer != null)
             {
                 renderer.Sprite = sprite;
             }

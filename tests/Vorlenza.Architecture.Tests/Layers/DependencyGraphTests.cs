@@ -108,7 +108,7 @@ public sealed class DependencyGraphTests
         Assert.Equal(("src/Vorlenza.Game", "src/Vorlenza.Content"), (violation.From, violation.To));
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -122,7 +122,7 @@ public sealed class DependencyGraphTests
     }
 
     /// <summary>A throwaway source tree.</summary>
-    private sealed class SourceFixture : IDisposable
+    internal sealed class SourceFixture : IDisposable
     {
         public string Root { get; } = Directory.CreateTempSubdirectory("depgraph-").FullName;
 

@@ -45,7 +45,7 @@ public sealed class MainMenuLayout : CanvasLayout
         var trucks = windows.Get<UIPanelTrucks>();
         var wheelMenu = windows.Get<WheelMenu>();
         var settings = windows.Get<UIWindowSettings>();
-        menu.Trucks.OnClick.AddListener(() => { trucks?.SetVisibility(true); ui.ControlMainMenu(false); });
+        menu.Trucks.OnClick.AddListener(() => { if (trucks != null) trucks.SetVisibility(true); ui.ControlMainMenu(false); });
         menu.Upgrades.OnClick.AddListener(() => { ui.ControlGarage(true); ui.ControlMainMenu(false); });
         menu.Paint.OnClick.AddListener(() => { ui.ControlCarColor(true); ui.ControlMainMenu(false); });
         menu.Wheels.OnClick.AddListener(() =>
@@ -58,7 +58,7 @@ public sealed class MainMenuLayout : CanvasLayout
 
             ui.ControlMainMenu(false);
         });
-        menu.Settings.OnClick.AddListener(() => settings?.SetVisibility(true));
+        menu.Settings.OnClick.AddListener(() => { if (settings != null) settings.SetVisibility(true); });
     }
 
     private static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 at, int size, UiArt.Icon icon)

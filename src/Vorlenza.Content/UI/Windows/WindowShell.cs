@@ -66,7 +66,7 @@ public static class WindowShell
         close = CloseButton(card.Transform);
         if (backToMenu)
         {
-            close.OnClick.AddListener(() => InterfaceController.Instance?.ControlMainMenu(true));
+            close.OnClick.AddListener(() => { if (InterfaceController.Instance != null) InterfaceController.Instance.ControlMainMenu(true); });
         }
 
         go.SetActive(false);

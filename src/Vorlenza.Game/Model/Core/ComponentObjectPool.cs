@@ -109,7 +109,7 @@ public sealed class ComponentObjectPool<T>
 
     private static void DestroyObjectOf(T item)
     {
-        if (item is not null && item.IsAlive && item.GameObject.IsAlive)
+        if (item != null && item.IsAlive && item.GameObject.IsAlive)
         {
             GameObject.Destroy(item.GameObject);
         }

@@ -39,16 +39,16 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public void Press()
     {
         OnDown?.Invoke();
-        _pressedImage?.SetActive(true);
-        _releasedImage?.SetActive(false);
+        if (_pressedImage != null) _pressedImage.SetActive(true);
+        if (_releasedImage != null) _releasedImage.SetActive(false);
         _downPressed = true;
     }
 
     public void Release()
     {
         OnUp?.Invoke();
-        _pressedImage?.SetActive(false);
-        _releasedImage?.SetActive(true);
+        if (_pressedImage != null) _pressedImage.SetActive(false);
+        if (_releasedImage != null) _releasedImage.SetActive(true);
         _downPressed = false;
     }
 

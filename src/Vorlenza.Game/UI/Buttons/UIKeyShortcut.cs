@@ -19,7 +19,7 @@ public sealed class UIKeyShortcut : Component
 
     protected override void OnUpdate()
     {
-        if (_button is not null && _keyCode != Key.None && Input.WasKeyPressed(_keyCode)
+        if (_button != null && _keyCode != Key.None && Input.WasKeyPressed(_keyCode)
             && _button.IsActiveAndEnabled && _button.IsInteractable())
         {
             _button.Press();

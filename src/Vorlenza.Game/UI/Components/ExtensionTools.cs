@@ -31,7 +31,7 @@ public static class ExtensionTools
     {
         ArgumentNullException.ThrowIfNull(go);
         var cg = go.GetComponent<CanvasGroup>();
-        if (cg is not null)
+        if (cg != null)
         {
             Fade(go, cg, state, onFinish, noReAnim);
             return;

@@ -44,7 +44,7 @@ public sealed class SimpleGradient : Component, IMeshModifier
 
         vh.GetTriangles(_cache);
         var rt = GetComponent<RectTransform>();
-        var bounds = rt is not null ? rt.Rect : GetMeshBounds(_cache);
+        var bounds = rt != null ? rt.Rect : GetMeshBounds(_cache);
         for (var i = 0; i < _cache.Count; i++)
         {
             var v = _cache[i];

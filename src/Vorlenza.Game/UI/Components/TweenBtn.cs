@@ -99,7 +99,7 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
     {
         if (data.clip is { } clip)
         {
-            AudioController.Instance?.PlayUI(clip);
+            if (AudioController.Instance != null) AudioController.Instance.PlayUI(clip);
         }
     }
 
@@ -112,12 +112,12 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
         switch (type)
         {
             case EffectType.Color:
-                if (image is not null)
+                if (image != null)
                 {
                     data.ColorFromImage = data.ColorToImage = image.Color;
                 }
 
-                if (text is not null)
+                if (text != null)
                 {
                     data.ColorFromText = data.ColorToText = text.Color;
                 }
@@ -146,10 +146,10 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
     /// </summary>
     public void FillRefs()
     {
-        cachedGo ??= GameObject;
-        image ??= GetComponent<Image>();
+        if (cachedGo == null) cachedGo = GameObject;
+        if (image == null) image = GetComponent<Image>();
         cachedTr ??= Transform;
-        text ??= GetComponentInChildren<Text>();
+        if (text == null) text = GetComponentInChildren<Text>();
         SyncPreset();
         var id = InstanceId.ToString(CultureInfo.InvariantCulture);
         Movekey += id;
@@ -223,8 +223,11 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
     private static bool IsLoop(Looping loop) => loop is Looping.PingPongLoop or Looping.PingLoop;
 
     /// <summary>An element's place in its parent: the anchored position on the interface, else the transform's.</summary>
-    private static Vector3 LocalPosition(Transform tr) =>
-        tr.GameObject.GetComponent<RectTransform>() is { } rt ? new Vector3(rt.AnchoredPosition, tr.LocalPosition.Z) : tr.LocalPosition;
+    private static Vector3 LocalPosition(Transform tr)
+    {
+        var rt = tr.GameObject.GetComponent<RectTransform>();
+        return rt != null ? new Vector3(rt.AnchoredPosition, tr.LocalPosition.Z) : tr.LocalPosition;
+    }
 
     private static Vector3 Mirror(Vector3 v, bool flip) => flip ? v with { X = -v.X } : v;
 
@@ -234,7 +237,7 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
 
     private void ScaleEffect()
     {
-        if (cachedGo is null)
+        if (cachedGo == null)
         {
             return;
         }
@@ -246,7 +249,7 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
 
     private void PositionEffect()
     {
-        if (cachedGo is null)
+        if (cachedGo == null)
         {
             return;
         }
@@ -258,7 +261,7 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
             tr.LocalPosition = v;
 
             // The interface lays elements out from their anchored position, so that is where a nudge shows.
-            if (rt is not null)
+            if (rt != null)
             {
                 rt.AnchoredPosition = new Vector2(v.X, v.Y);
             }
@@ -271,20 +274,20 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
     {
         // Both share one key: with an image and a text, the text's flash replaces the image's just after it set
         // its start colour, so only the text animates.
-        if (image is { } img)
+        if (image != null)
         {
-            ColorEffect(img, data.ColorFromImage, data.ColorToImage);
+            ColorEffect(image, data.ColorFromImage, data.ColorToImage);
         }
 
-        if (text is { } txt)
+        if (text != null)
         {
-            ColorEffect(txt, data.ColorFromText, data.ColorToText);
+            ColorEffect(text, data.ColorFromText, data.ColorToText);
         }
     }
 
     private void ColorEffect(Graphic target, Color from, Color to)
     {
-        if (cachedGo is null)
+        if (cachedGo == null)
         {
             return;
         }
@@ -335,7 +338,7 @@ public sealed partial class TweenBtn : Component, IPointerDownHandler
     /// </summary>
     private void RotateLeg(float from, float toward)
     {
-        if (cachedGo is null)
+        if (cachedGo == null)
         {
             return;
         }

@@ -16,14 +16,14 @@ public sealed class UICurrentCarName : Component
 
     protected override void OnUpdate()
     {
-        var car = GameController.Instance?.CurrentCar;
-        if (ReferenceEquals(car, _shown) || _label is null)
+        var car = GameController.Instance != null ? GameController.Instance.CurrentCar : null;
+        if (ReferenceEquals(car, _shown) || _label == null)
         {
             return;
         }
 
         _shown = car;
         var stats = car ? car!.GetComponent<CarStats>() : null;
-        _label.Value = stats is null ? string.Empty : stats.carName.Length > 0 ? stats.carName : car!.Name;
+        _label.Value = stats == null ? string.Empty : stats.carName.Length > 0 ? stats.carName : car!.Name;
     }
 }

@@ -38,7 +38,7 @@ public sealed class UIWorldFollower : Component
     {
         var rt = GetComponent<RectTransform>();
         var cam = Camera.MainOf(Runtime);
-        if (rt is null || cam is null || target is null || target.GameObject.IsDestroyed)
+        if (rt == null || cam == null || target is null || target.GameObject.IsDestroyed)
         {
             return;
         }

@@ -13,7 +13,8 @@ public sealed class ParallaxFollow : Component
 
     protected override void OnLateUpdate()
     {
-        if (Camera.MainOf(Runtime) is not { } cam)
+        var cam = Camera.MainOf(Runtime);
+        if (cam == null)
         {
             return;
         }

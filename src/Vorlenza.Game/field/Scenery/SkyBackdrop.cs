@@ -15,7 +15,8 @@ public sealed class SkyBackdrop : Component
 
     protected override void OnLateUpdate()
     {
-        if (Camera.MainOf(Runtime) is not { } cam)
+        var cam = Camera.MainOf(Runtime);
+        if (cam == null)
         {
             return;
         }
