@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.UI;
 
 namespace Vorlenza.Game.Advertisement;
@@ -267,7 +268,7 @@ public sealed class SponsorBreak : Component
 
             if (_slogan != null)
             {
-                _slogan.Value = a.Slogan;
+                _slogan.ShowTerm(a.Slogan);
             }
         }
 
@@ -345,6 +346,8 @@ public sealed class SponsorBreak : Component
     }
 
     /// <summary>One advert: the truck's picture with its wheels, the scenery it drives through, and its words.</summary>
+    /// <param name="Title">The truck's name, shown as it stands in every language.</param>
+    /// <param name="Slogan">The term of its slogan.</param>
     /// <param name="WheelRadius">The wheels' radius in canvas units, to turn them at the road's speed.</param>
     public sealed record Advert(GameObject? Truck, IReadOnlyList<Transform> Wheels, float WheelRadius, GameObject? Scenery, string Title, string Slogan);
 

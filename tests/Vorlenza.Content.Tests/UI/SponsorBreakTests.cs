@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Art.Trucks;
+using Vorlenza.Content.Localisation;
 using Vorlenza.Content.Roads;
 using Vorlenza.Content.Tests.Drive;
 using Vorlenza.Content.UI.Screen;
 using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Services;
 using Vorlenza.Engine.Storage;
@@ -58,7 +60,9 @@ public sealed class SponsorBreakTests
         Assert.Equal((1000, 100), (file.FreeSilverAmount, file.FreeGoldAmount));
         Assert.Equal(TruckArt.TruckIds.Order(), file.Adverts.Select(a => a.Truck).Distinct().Order());
         Assert.All(file.Adverts, a => Assert.Contains(a.Ground, GroundKinds.All.Select(k => k.Tag)));
-        Assert.All(file.Adverts, a => Assert.False(string.IsNullOrWhiteSpace(a.Slogan)));
+        // A slogan names a term: every table must have it, or the break would show the bare key.
+        var english = Locales.Tables.Single(t => t.Language == TermLookup.FallbackLanguage);
+        Assert.All(file.Adverts, a => Assert.True(english.TryGet(a.Slogan, out _), $"No table has the slogan {a.Slogan}"));
 
         var host = new HeadlessHost();
         GameContent.Install(host.Runtime);

@@ -15,9 +15,8 @@ namespace Vorlenza.Content.UI.Screen;
 public sealed class AdsConnectingLayout : CanvasLayout
 {
     public const string ObjectName = "AdsConnecting";
-    public const string Line = "Connecting to sponsors…";
 
-    private const int W = 560, H = 96;
+    private const int W = 720, H = 96;
 
     public override string Name => ObjectName;
 
@@ -33,7 +32,7 @@ public sealed class AdsConnectingLayout : CanvasLayout
         ring.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<Spin>().DegreesPerSecond = -300f;
-        Ui.Label("Line", pill.Transform, Ui.MiddleLeft, new Vector2(100, 2), new Vector2(W - 130, H), Line, 38, Palette.Cream, TextAnchor.MiddleLeft);
+        Ui.Term("Line", pill.Transform, Ui.MiddleLeft, new Vector2(100, 2), new Vector2(W - 130, H), "SponsorConnecting", 38, Palette.Cream, TextAnchor.MiddleLeft);
 
         var track = Ui.Panel("slider", pill.Transform, Ui.BottomCenter, new Vector2(0, 10), new Vector2(W - 120, 8), Palette.NightDeep.WithAlpha(0.8f));
         track.RaycastTarget = false;

@@ -9,9 +9,11 @@ using Vorlenza.Content.Roads;
 using Vorlenza.Content.UI.Windows;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
+using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.Advertisement;
+using Vorlenza.Game.UI.Components;
 
 namespace Vorlenza.Content.UI.Screen;
 
@@ -24,8 +26,6 @@ namespace Vorlenza.Content.UI.Screen;
 public sealed class SponsorBreakLayout : CanvasLayout
 {
     public const string ObjectName = "SponsorBreak";
-    public const string Kicker = "VORLENZA MOTORS PRESENTS";
-    public const string Hint = "Watch to the end for your reward";
 
     /// <summary>Speeds of the scenery, in canvas units a second: the further, the slower.</summary>
     public const float CloudSpeed = 24f;
@@ -231,29 +231,35 @@ public sealed class SponsorBreakLayout : CanvasLayout
         plate.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         plate.RectTransform.AnchoredPosition = new Vector2(0, -166 - H / 2f);
         plate.RaycastTarget = false;
-        Ui.Label("Kicker", plate.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(W - 80, 44), Kicker, 34, UiArt.Accent, bold: true);
+        Ui.Term("Kicker", plate.Transform, Ui.TopCenter, new Vector2(0, -18), new Vector2(W - 80, 44), "SponsorKicker", 34, UiArt.Accent, bold: true);
         var title = Ui.Label("Title", plate.Transform, Ui.TopCenter, new Vector2(0, -56), new Vector2(W - 80, 106), "GAZEL", 100, Palette.Cream, bold: true);
         var slogan = Ui.Label("Slogan", plate.Transform, Ui.BottomCenter, new Vector2(0, 18), new Vector2(W - 80, 58), string.Empty, 42, Palette.Muted);
+        // A slogan runs longer in some languages than in others: it shrinks rather than spills off the plate.
+        slogan.GameObject.AddComponent<UIFitText>();
+        if (AdsContent.File.Adverts.Count > 0)
+        {
+            slogan.ShowTerm(AdsContent.File.Adverts[0].Slogan);
+        }
         return (plate.Transform, title, slogan);
     }
 
     private static void Tag(Transform root)
     {
-        const int W = 500, H = 92;
+        const int W = 560, H = 92;
         var tag = Ui.Panel("Tag", root, Ui.TopLeft, new Vector2(40, -36), new Vector2(W, H), Color.White, UiArt.Plate(W, H, H / 2f, UiArt.Accent, UiArt.AccentDeep, 5));
         tag.RaycastTarget = false;
         Picture("Icon", tag.Transform, SponsorArt.VideoIcon(72), Ui.MiddleLeft, new Vector2(22, 2), new Vector2(72, 72));
-        Ui.Label("Label", tag.Transform, Ui.MiddleLeft, new Vector2(108, 3), new Vector2(W - 130, H), "SPONSOR BREAK", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        Ui.Term("Label", tag.Transform, Ui.MiddleLeft, new Vector2(108, 3), new Vector2(W - 130, H), "SponsorTag", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
     }
 
     /// <summary>The countdown dial and the close button at the top right, the hint at the bottom right.</summary>
     private static (GameObject Timer, Text Countdown, Button Close) Timer(Transform root, ButtonPresets presets)
     {
         var timer = Ui.Node("Timer", root);
-        var close = DialogParts.ActionButton(timer.Transform, "Close", Ui.TopRight, new Vector2(-40, -44), new Vector2(440, 104), Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), "CLOSE", Palette.Cream, UiArt.MenuIcon(UiArt.Icon.Close, 60), presets.Press);
+        var close = DialogParts.ActionButton(timer.Transform, "Close", Ui.TopRight, new Vector2(-40, -44), new Vector2(440, 104), Color.FromHex("#F25F5C"), Color.FromHex("#B3261E"), "ButtonClose", Palette.Cream, UiArt.MenuIcon(UiArt.Icon.Close, 60), presets.Press);
         var dial = Picture("Dial", timer.Transform, SponsorArt.Dial(120), Ui.TopRight, new Vector2(-504, -36), new Vector2(120, 120));
         var countdown = Ui.Label("Countdown", dial.Transform, "15", 56, Palette.Cream, bold: true);
-        Ui.Label("Hint", timer.Transform, Ui.BottomRight, new Vector2(-40, 34), new Vector2(800, 50), Hint, 34, Palette.Cream, TextAnchor.MiddleRight);
+        Ui.Term("Hint", timer.Transform, Ui.BottomRight, new Vector2(-40, 34), new Vector2(800, 50), "SponsorHint", 34, Palette.Cream, TextAnchor.MiddleRight);
         return (timer.GameObject, countdown, close);
     }
 
@@ -274,12 +280,12 @@ public sealed class SponsorBreakLayout : CanvasLayout
 
     private static GameObject EndCard(Transform root)
     {
-        const int W = 940, H = 240;
+        const int W = 1100, H = 240;
         var card = Ui.Panel("EndCard", root, Ui.Center, new Vector2(0, -40), new Vector2(W, H), Color.White, UiArt.Card(W, H, 50, Color.FromHex("#14213DEE"), UiArt.Accent));
         card.RaycastTarget = false;
         Picture("Badge", card.Transform, PromptArt.CheckBadge(150), Ui.MiddleLeft, new Vector2(50, 0), new Vector2(150, 150));
-        Ui.Label("Title", card.Transform, Ui.MiddleLeft, new Vector2(230, 26), new Vector2(W - 260, 90), "REWARD EARNED!", 64, UiArt.Gold, TextAnchor.MiddleLeft, bold: true);
-        Ui.Label("Line", card.Transform, Ui.MiddleLeft, new Vector2(232, -46), new Vector2(W - 260, 50), "Thanks for watching. Enjoy the ride!", 36, Palette.Cream, TextAnchor.MiddleLeft);
+        Ui.Term("Title", card.Transform, Ui.MiddleLeft, new Vector2(230, 26), new Vector2(W - 260, 90), "SponsorRewardTitle", 64, UiArt.Gold, TextAnchor.MiddleLeft, bold: true);
+        Ui.Term("Line", card.Transform, Ui.MiddleLeft, new Vector2(232, -46), new Vector2(W - 260, 50), "SponsorRewardLine", 36, Palette.Cream, TextAnchor.MiddleLeft);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

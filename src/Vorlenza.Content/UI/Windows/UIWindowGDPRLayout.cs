@@ -3,6 +3,7 @@ using Vorlenza.Content.Art;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.UI.Components;
 using Vorlenza.Game.UI.Windows;
 
 namespace Vorlenza.Content.UI.Windows;
@@ -14,9 +15,6 @@ namespace Vorlenza.Content.UI.Windows;
 /// </summary>
 public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
 {
-    public const string Question = "Sponsor breaks pay you silver, gold and free upgrades. May we use data about how you play to choose them for you?";
-    public const string SmallPrint = "Your answer is kept with your progress on this computer.";
-
     private const int CardW = 1300, CardH = 800;
 
     public override int Order => 130;
@@ -29,12 +27,12 @@ public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
 
         var shield = Ui.Panel("Shield", card, Ui.TopLeft, new Vector2(90, -150), new Vector2(250, 250), Color.White, SponsorArt.Shield(250));
         shield.RaycastTarget = false;
-        var question = Ui.Label("Question", card, Ui.TopLeft, new Vector2(390, -140), new Vector2(CardW - 480, 260), Question, 48, Palette.Cream, TextAnchor.MiddleLeft);
+        var question = Ui.Term("Question", card, Ui.TopLeft, new Vector2(390, -140), new Vector2(CardW - 480, 260), "DataQuestion", 48, Palette.Cream, TextAnchor.MiddleLeft);
         question.Wrap = true;
-        Ui.Label("SmallPrint", card, Ui.TopCenter, new Vector2(0, -420), new Vector2(CardW - 160, 46), SmallPrint, 34, Palette.Muted);
+        Ui.Term("SmallPrint", card, Ui.TopCenter, new Vector2(0, -420), new Vector2(CardW - 160, 46), "DataSmallPrint", 34, Palette.Muted);
 
-        var yes = DialogParts.ActionButton(card, "Yes", Ui.BottomCenter, new Vector2(260, 170), new Vector2(460, 130), UiArt.Green, UiArt.GreenDeep, "YES, AGREE", Palette.Cream, null, presets.Press);
-        var no = DialogParts.ActionButton(card, "No", Ui.BottomCenter, new Vector2(-260, 170), new Vector2(460, 130), UiArt.ButtonTop, UiArt.ButtonBottom, "NO, THANKS", Palette.Cream, null, presets.Press);
+        var yes = DialogParts.ActionButton(card, "Yes", Ui.BottomCenter, new Vector2(260, 170), new Vector2(460, 130), UiArt.Green, UiArt.GreenDeep, "ButtonDataYes", Palette.Cream, null, presets.Press);
+        var no = DialogParts.ActionButton(card, "No", Ui.BottomCenter, new Vector2(-260, 170), new Vector2(460, 130), UiArt.ButtonTop, UiArt.ButtonBottom, "ButtonDataNo", Palette.Cream, null, presets.Press);
         var learnMore = LinkButton(card, presets);
 
         dialog.Window.Configure(yes, no, learnMore);
@@ -47,9 +45,10 @@ public sealed class UIWindowGDPRLayout : WindowLayout<UIWindowGDPR>
         const int W = 420, H = 80;
         var area = Ui.Panel("LearnMore", card, Ui.BottomCenter, new Vector2(0, 50), new Vector2(W, H), Color.White.WithAlpha(0f));
         var button = area.GameObject.AddComponent<Button>();
-        var label = Ui.Label("Label", area.Transform, "Learn more", 40, UiArt.Accent, bold: true);
+        var label = Ui.Term("Label", area.Transform, "DataLearnMore", 40, UiArt.Accent, bold: true);
         var line = Ui.Panel("Underline", area.Transform, Ui.BottomCenter, new Vector2(0, 12), new Vector2(230, 4), UiArt.Accent);
         line.RaycastTarget = false;
+        line.GameObject.AddComponent<UIUnderline>().Label = label;
 
         // The hit area is clear: hover and press tint the words, and the press effect must not paint the area
         // (its flash colour is opaque and would show as a pale box).
