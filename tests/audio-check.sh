@@ -72,14 +72,15 @@ done
 [ -S "$XDG_RUNTIME_DIR/pulse/native" ] || { echo "audio-check: PulseAudio did not start" >&2; cat "$work/pulse.log" >&2; exit 1; }
 
 if [ "$selftest" = 0 ]; then
-  # A profile that has been played before (the starting truck owned), with the two switches as asked.
+  # A profile that has been played before (the starting truck owned, the data-consent question answered), with the
+  # two switches as asked.
   mkdir -p "$work/data/vorlenza"
   python3 - "$work/data/vorlenza/profile.db" "$music" "$sound" <<'PY'
 import sqlite3, sys
 db = sqlite3.connect(sys.argv[1])
 db.execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)")
 db.execute("PRAGMA user_version = 1")
-db.executemany("INSERT OR REPLACE INTO prefs VALUES (?, 1, ?)", [("music", int(sys.argv[2])), ("carSound", int(sys.argv[3])), ("Gazel", 1)])
+db.executemany("INSERT OR REPLACE INTO prefs VALUES (?, 1, ?)", [("music", int(sys.argv[2])), ("carSound", int(sys.argv[3])), ("Gazel", 1), ("GDPR", 1)])
 db.commit()
 PY
 fi

@@ -1,3 +1,4 @@
+using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Data;
 using Vorlenza.Content.Garage;
 using Vorlenza.Content.Localisation;
@@ -17,6 +18,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Layers.Apply(runtime);
+        AdsContent.Install(runtime);
         RoadContent.Install(runtime);
         runtime.Resources.Register(Nicknames.ResourcePath, new Nicknames(NicknameList.Load().Nicknames));
         runtime.Resources.AddInitializer(Nicknames.Init);

@@ -17,7 +17,7 @@ public sealed class DailyAndSettingsTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var profile = Path.Combine(_dir, "profile.db");
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR" };
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "fr_FR", [ConsentAtOnce.Key] = ConsentAtOnce.Value };
         var claim = At(960, 241);
         var settings = At(1820, 984);
         var audioTab = At(780, 842);
@@ -31,6 +31,7 @@ public sealed class DailyAndSettingsTests : IDisposable
         using (var game = GameProcess.Start(_dir, env, "--profile", profile))
         {
             var window = Garage(game);
+            AnswerConsent(game, window);
             offeredInk = GoldInk(Shot(game, window, 1));
             claimDay = DateTime.Now.Date;
             Click(window, claim);
@@ -58,7 +59,7 @@ public sealed class DailyAndSettingsTests : IDisposable
 
         using (var prefs = SqlitePrefsStore.Open(profile))
         {
-            Assert.Equal((10, 1, 30, 0), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music", -1)));
+            Assert.Equal((10, 1, 30, 0, 1), (prefs.GetInt("gold"), prefs.GetInt("curDay"), prefs.GetInt("fps"), prefs.GetInt("music", -1), prefs.GetInt("GDPR")));
 
             // The reminder waits in the profile for 21:00 tomorrow, in the session's language.
             using var reminders = JsonDocument.Parse(prefs.GetString(ReminderScheduler.PrefsKey));
@@ -88,23 +89,5 @@ public sealed class DailyAndSettingsTests : IDisposable
     }
 
     /// <summary>Light pixels of the gold caption's figure, right of its coin.</summary>
-    private static int GoldInk(PngImage shot)
-    {
-        var (x0, y0) = At(1520, 1040);
-        var (x1, y1) = At(1710, 950);
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = shot.Pixel(x, y);
-                if (r > 200 && g > 200 && b > 170)
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
+    private static int GoldInk(PngImage shot) => LightPixels(shot, (1520, 1040), (1710, 950));
 }

@@ -21,6 +21,7 @@ public sealed class DealershipTests : IDisposable
             prefs.SetInt("money", 3500);
             prefs.SetInt("curPlayerLevel", 6);
             prefs.SetInt("Gazel", 1);
+            prefs.SetInt("GDPR", 1); // consent answered on an earlier start
 
             // Today's bonus already claimed: the garage opens with no window over it.
             var tomorrow = DateTime.UtcNow.AddDays(1).Ticks | long.MinValue;
@@ -39,19 +40,27 @@ public sealed class DealershipTests : IDisposable
         using (var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", profile))
         {
             var window = Garage(game);
+
+            // The upgrades panel's first opening may offer the engine for a video instead of silver; an offer holds
+            // for a minute, and the panel opened again within it offers none, so the engine is bought for silver.
+            // A picture waits out the panel's slow first frames, so the close click is not taken for the settings'.
+            Click(window, upgrades);
+            Shot(game, window, 1);
+            Click(window, close);
+
             // A panel's first opening bakes its pictures; a click inside that slow frame would not be seen.
             Click(window, trucks);
             Thread.Sleep(1500);
             Click(window, hopperTile);
-            var browsing = Shot(game, window, 1);
+            var browsing = Shot(game, window, 2);
             Click(window, buySilver);
-            var bought = Shot(game, window, 2);
+            var bought = Shot(game, window, 3);
             Click(window, close);
             Click(window, upgrades);
-            Thread.Sleep(1500);
+            Thread.Sleep(500);
             Click(window, engineBuy);
             Click(window, engineBuy);
-            var raised = Shot(game, window, 3);
+            var raised = Shot(game, window, 4);
 
             Assert.False(IsGreen(browsing.Pixel(hopperTick.X, hopperTick.Y)), "the Hopper showed as owned before it was bought");
             Assert.True(IsGreen(bought.Pixel(hopperTick.X, hopperTick.Y)), $"no owned mark on the Hopper's tile: {bought.Pixel(hopperTick.X, hopperTick.Y)}");

@@ -35,6 +35,9 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Pictures the window helpers took on their own, which a test's own count of pictures leaves out.</summary>
+    public int HelperPictures { get; set; }
+
     public static bool DisplayAvailable => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The built game next to this test build (same configuration).</summary>

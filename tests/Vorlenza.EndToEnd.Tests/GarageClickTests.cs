@@ -13,7 +13,7 @@ public sealed class GarageClickTests : IDisposable
     public void Claiming_the_daily_bonus_then_upgrades_opens_its_panel_over_the_menu_and_close_brings_the_menu_back()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
-        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") },
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), [ConsentAtOnce.Key] = ConsentAtOnce.Value },
             "--profile", Path.Combine(_dir, "profile.db"));
         var window = Garage(game);
 
@@ -23,7 +23,8 @@ public sealed class GarageClickTests : IDisposable
         var claim = At(960, 241);
         var close = At(1820, 984); // a garage panel's close button takes the settings button's corner
 
-        // A fresh profile opens the daily bonus first; it closes only by claiming.
+        // A fresh profile asks for consent over the daily bonus, which closes only by claiming.
+        AnswerConsent(game, window);
         var daily = Shot(game, window, 1);
         Click(window, claim);
         var before = Shot(game, window, 2);

@@ -24,6 +24,7 @@ public sealed class PaintAndWheelsTests : IDisposable
         using (var prefs = SqlitePrefsStore.Open(profile))
         {
             prefs.SetInt("money", 5000);
+            prefs.SetInt("GDPR", 1); // consent answered on an earlier start
 
             // The daily bonus was claimed: it does not open over the garage.
             prefs.SetString("Timer", (DateTime.UtcNow.AddDays(2).Ticks | long.MinValue).ToString(CultureInfo.InvariantCulture));

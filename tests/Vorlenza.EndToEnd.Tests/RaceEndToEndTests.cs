@@ -22,12 +22,13 @@ public sealed class RaceEndToEndTests : IDisposable
     public void Level_one_from_the_garage_to_the_finish_with_held_keys_pays_silver_into_the_garage()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
-        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", Profile);
+        using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), [ConsentAtOnce.Key] = ConsentAtOnce.Value }, "--profile", Profile);
         var window = Garage(game);
         var shots = 0;
         PngImage Picture() => Shot(game, window, ++shots);
 
-        Click(window, At(960, 241)); // a fresh profile claims its daily bonus first
+        AnswerConsent(game, window); // a fresh profile is asked for consent, then claims its daily bonus
+        Click(window, At(960, 241));
         var garage = Picture();
         Click(window, At(1640, 145)); // RACE
         var select = Picture();

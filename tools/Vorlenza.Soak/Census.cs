@@ -90,10 +90,17 @@ internal sealed class Census
             lines.Add($"physics bodies {before.Bodies} before, {Bodies} after");
         }
 
-        AddListDifference(lines, "routines", before.Routines, Routines);
+        AddListDifference(lines, "routines", before.Routines.Where(r => !OutlivesRaces(r)).ToList(), Routines.Where(r => !OutlivesRaces(r)).ToList());
         AddListDifference(lines, "tweens", before.Tweens, Tweens);
         return lines;
     }
+
+    /// <summary>
+    /// The ad network's load of the next video belongs to the ad service, not to a race: it may be waiting when a
+    /// race starts and done when it ends, or the other way round. Every other routine must come and go with its race.
+    /// </summary>
+    private static bool OutlivesRaces(string routine) =>
+        string.Equals(routine, "AdMediation/LocalAdMediation: After", StringComparison.Ordinal);
 
     private static void AddListDifference(List<string> lines, string what, IReadOnlyList<string> before, IReadOnlyList<string> after)
     {

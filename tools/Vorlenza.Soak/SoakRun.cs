@@ -9,6 +9,7 @@ using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Input;
 using Vorlenza.Engine.Storage;
 using Vorlenza.Engine.UI;
+using Vorlenza.Game.Advertisement;
 using Vorlenza.Game.Core;
 using Vorlenza.Game.GameLogic;
 using Vorlenza.Game.UI;
@@ -191,7 +192,15 @@ public sealed class SoakRun
             throw new InvalidOperationException("the garage did not come up within 10 s");
         }
 
-        // The first start asks for consent and may offer the daily bonus: answered like any other window.
+        // The first start asks for consent once the sponsors answer, and may offer the daily bonus: both are
+        // answered like any other window.
+        var network = Everywhere<LocalAdMediation>().FirstOrDefault();
+        if (network != null && !_host.RunUntil(() => network.IsInitialized, 10))
+        {
+            throw new InvalidOperationException("the ad network did not answer within 10 s");
+        }
+
+        Frames(2);
         Settle();
         _baseline = Census.Take(_host.Runtime);
         if (_report.ObjectsStart == 0)
@@ -420,6 +429,7 @@ public sealed class SoakRun
             Click(doubling);
             Host.RunFor(0.5 + (_random.NextDouble() * 3));
             SoakReport.Count(_report.Exits, "doubling video");
+            AnswerBreak();
         }
 
         switch (LastRace ? 2 : _random.Next(3))
@@ -464,6 +474,62 @@ public sealed class SoakRun
         }
     }
 
+    /// <summary>A sponsor break on screen is watched to its end or closed early, at random; true when there was one.</summary>
+    private bool AnswerBreak()
+    {
+        var view = Break();
+        if (view == null || !view.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        Host.RunFor(_random.NextDouble() * 2);
+        if (_random.Next(2) == 0 && Find(view.GameObject, "Close") is { } close)
+        {
+            Click(close);
+            SoakReport.Count(_report.Exits, "break closed");
+        }
+        else
+        {
+            SoakReport.Count(_report.Exits, "break watched");
+        }
+
+        if (!Host.RunUntil(() => !view.GameObject.ActiveInHierarchy, 120))
+        {
+            throw new InvalidOperationException("the sponsor break did not end");
+        }
+
+        Host.RunFor(0.5);
+        return true;
+    }
+
+    /// <summary>The consent question a fresh profile meets, answered yes or no as a player would; true when it showed.</summary>
+    private bool AnswerConsent()
+    {
+        var consent = Window<UIWindowGDPR>();
+        if (!consent.IsVisible)
+        {
+            return false;
+        }
+
+        Click(Need(consent.GameObject, _random.Next(2) == 0 ? "Yes" : "No"));
+        SoakReport.Count(_report.Exits, "consent answered");
+        Host.RunFor(0.5);
+        return true;
+    }
+
+    // The local ad network draws its breaks on a canvas of its own, over everything.
+    private SponsorBreak? Break() => Everywhere<SponsorBreak>().FirstOrDefault();
+
+    // The ad service lives for the whole process, among the objects kept across scene loads.
+    private IEnumerable<T> Everywhere<T>()
+        where T : Component
+    {
+        var scenes = Host.Runtime.Scenes;
+        return scenes.ActiveScene.RootObjects.Concat(scenes.PersistentScene.RootObjects)
+            .SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
+    }
+
     private void WaitForStartLine()
     {
         if (!Host.RunUntil(() => Game.IsAtStartLine, 10))
@@ -489,6 +555,8 @@ public sealed class SoakRun
 
             Frames(1 + _random.Next(40));
             SoakReport.Count(_report.Exits, "garage press");
+            AnswerBreak(); // the free silver and gold offers start a sponsor break
+            AnswerConsent();
         }
     }
 
@@ -506,6 +574,11 @@ public sealed class SoakRun
             {
                 Host.RunFor(1.5); // tweens of the windows just closed run out
                 return;
+            }
+
+            if (AnswerBreak() || AnswerConsent())
+            {
+                continue;
             }
 
             var shown = _screen.Clickable();

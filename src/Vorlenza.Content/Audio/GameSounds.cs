@@ -15,6 +15,7 @@ public static class GameSounds
 
         yield return SynthClips.CountdownBeep();
         yield return SynthClips.GoTone();
+        yield return SponsorJingle.Clip();
         yield return SynthClips.TurboWhoosh();
         yield return SynthClips.CargoThud();
         yield return SynthClips.CargoClunk();

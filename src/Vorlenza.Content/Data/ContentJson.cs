@@ -5,6 +5,7 @@ namespace Vorlenza.Content.Data;
 
 /// <summary>How the data files are read: camel-case names, comments allowed. A new data file adds its root type here.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(AdsFile))]
 [JsonSerializable(typeof(RoadCatalog))]
 [JsonSerializable(typeof(TruckCatalog))]
 [JsonSerializable(typeof(BotCatalog))]

@@ -36,7 +36,7 @@ public static class MainScene
     private static void Build(Scene scene)
     {
         // First: every source made after it is routed to its switched group.
-        Audio.AudioRig.Build();
+        var audio = Audio.AudioRig.Build();
         var world = GaragePreviewWorld.Build();
         var cameraControl = CameraRig.Build(world.Transform.Find("camPos")!);
         var shell = GarageScreen.Build();
@@ -49,6 +49,7 @@ public static class MainScene
         var cars = new GameObject("Cars");
         var namePlates = Ui.Canvas("NamePlates", sortOrder: -1);
         namePlates.GameObject.AddComponent<NamePlateLanes>();
+        Advertisement.AdsContent.Build(shell, audio.Mixer);
 
         var game = new GameObject("Game").AddComponent<GameController>();
         game.GameObject.AddComponent<SocialAnalytics>();

@@ -1,4 +1,6 @@
+using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Audio;
+using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Audio;
 using Vorlenza.Engine.Hosting;
@@ -18,6 +20,12 @@ public sealed class SoundRoutingTests
     {
         var garage = HeardGarage.Stored(music: true, sound: true);
         var sources = garage.AllSources().ToList();
+
+        // The sponsor break's jingle has a group of its own: the break silences the other two while it plays, and
+        // sets its own from the sound switch as it begins.
+        var jingle = Assert.Single(sources, s => s.OutputGroup?.Name == AdsContent.SponsorGroupName);
+        Assert.Equal(SponsorBreakLayout.ObjectName, jingle.GameObject.Name);
+        sources.Remove(jingle);
         Assert.All(sources, s => Assert.True(s.OutputGroup == garage.Rig.Sounds || s.OutputGroup == garage.Rig.Music, $"{s.GameObject.Name} plays through {s.OutputGroup?.Name ?? "no group"}"));
         var music = Assert.Single(sources, s => s.OutputGroup == garage.Rig.Music);
         Assert.StartsWith("music_", music.Clip!.Name, StringComparison.Ordinal);

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Vorlenza.Content.Advertisement;
 using Vorlenza.Content.Dev;
 using Vorlenza.Content.UI;
+using Vorlenza.Content.UI.Screen;
 using Vorlenza.Engine;
 using Vorlenza.Engine.Hosting;
 using Vorlenza.Engine.Localisation;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.Text;
+using Vorlenza.Game.Advertisement;
 using Label = Vorlenza.Engine.UI.Text;
 
 namespace Vorlenza.Content.Tests.Localisation;
@@ -48,6 +51,30 @@ public sealed class TextFitTests
         garage.Build(() => GarageScreen.Build());
         garage.RunFrames(3);
         overflows.AddRange(Overflows(garage, fonts.Value).Select(o => "garage: " + o));
+        Assert.True(overflows.Count == 0, $"In {language}:\n" + string.Join("\n", overflows));
+    }
+
+    [Theory]
+    [MemberData(nameof(EachLanguage))]
+    public void The_sponsor_breaks_reward_card_and_every_slogan_fit_at_1280x720(string language)
+    {
+        // Both only show during a break, never on the scene's first frames.
+        var fonts = Fonts.Value;
+        Assert.True(fonts is not null, "The font the game draws with was not found on this system.");
+        var host = Host(language, fonts!.Value);
+        host.Start(Showcase.Install(host.Runtime, "window:" + SponsorBreakLayout.ObjectName));
+        var view = host.Runtime.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<SponsorBreak>(includeInactive: true)).Single();
+        var overflows = new List<string>();
+        foreach (var advert in AdsContent.File.Adverts.Select((a, i) => (a.Slogan, i)))
+        {
+            host.Build(() => view.Play(advert.i, 1f, null, null));
+            host.RunFrames(2);
+            overflows.AddRange(Overflows(host, fonts.Value).Select(o => $"{advert.Slogan}: {o}"));
+        }
+
+        host.Build(() => view.Transform.Find("EndCard")!.GameObject.SetActive(true));
+        host.RunFrames(2);
+        overflows.AddRange(Overflows(host, fonts.Value).Select(o => "EndCard: " + o));
         Assert.True(overflows.Count == 0, $"In {language}:\n" + string.Join("\n", overflows));
     }
 

@@ -60,22 +60,23 @@ public sealed class UIWindowRaceFinishedLayout : WindowLayout<UIWindowRaceFinish
             stars[i] = star;
         }
 
-        // Between the stars and the silver: the mark of a new record of the level.
-        var record = Ui.Panel("NewRecord", left.Transform, Ui.TopCenter, new Vector2(0, -190), new Vector2(340, 54), Color.White, UiArt.Plate(340, 54, 27, UiArt.Gold, UiArt.GoldDeep, 3));
+        // The mark of a new record of the level, pinned over the top edge of the silver like a ribbon.
+        var record = Ui.Panel("NewRecord", left.Transform, Ui.TopCenter, new Vector2(0, -178), new Vector2(340, 50), Color.White, UiArt.Plate(340, 50, 25, UiArt.Gold, UiArt.GoldDeep, 3));
         record.RaycastTarget = false;
         var watch = Ui.Panel("Icon", record.Transform, Ui.MiddleLeft, new Vector2(14, 0), new Vector2(40, 40), Color.White, RaceArt.Pictogram(RaceArt.Icon.Stopwatch, 40));
         watch.RaycastTarget = false;
         watch.Color = Palette.Ink;
-        Ui.Label("Label", record.Transform, Ui.MiddleLeft, new Vector2(58, 2), new Vector2(270, 54), "NEW RECORD!", 32, Palette.Ink, bold: true).ShowTerm("NewRecord")
+        Ui.Label("Label", record.Transform, Ui.MiddleLeft, new Vector2(58, 2), new Vector2(270, 50), "NEW RECORD!", 32, Palette.Ink, bold: true).ShowTerm("NewRecord")
             .GameObject.AddComponent<UIFitText>();
         record.GameObject.SetActive(false);
 
-        var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -250), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
+        var rewardPlate = Ui.Panel("Reward", left.Transform, Ui.TopCenter, new Vector2(0, -205), new Vector2(440, 130), Color.White, UiArt.Card(440, 130, 65, Color.FromHex("#0E1830CC"), Color.FromHex("#FFFFFF22")));
         rewardPlate.RaycastTarget = false;
         var coin = Ui.Panel("Coin", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(16, 0), new Vector2(100, 100), Color.White, UiArt.Coin(100, gold: false));
         coin.RaycastTarget = false;
         var reward = Ui.Label("captionReward", rewardPlate.Transform, Ui.MiddleLeft, new Vector2(130, 3), new Vector2(290, 130), "0", 76, Palette.Cream, TextAnchor.MiddleCenter, bold: true);
         Ui.Term("RewardNote", left.Transform, Ui.TopCenter, new Vector2(0, -388), new Vector2(520, 50), "RewardNote", 32, Palette.Muted);
+        record.Transform.SetAsLastSibling();
         var x2 = RaceKit.ActionButton(left.Transform, "buttonRewardX2", Ui.TopCenter, new Vector2(0, -450), new Vector2(400, 110), "ButtonDoubleSilver", RaceArt.Icon.Video, RaceKit.Tone.Go, presets);
         x2.GameObject.SetActive(false);
 

@@ -1,4 +1,5 @@
 using Vorlenza.Engine;
+using Vorlenza.Game.Advertisement;
 using Vorlenza.Engine.Rendering;
 using Vorlenza.Engine.UI;
 using Vorlenza.Game.GameLogic;
@@ -280,7 +281,24 @@ public sealed class UIPanelTrucks : AbstractWindow
         GarageUi.ShowOnly(names != null ? names.GameObject : null, carName);
     }
 
-    protected override void OnShown() => RefreshContent();
+    /// <summary>A free-silver or free-gold video changes what the player can pay: the prices are recoloured.</summary>
+    public void OnAdsWatchedEvent(AdsPlacement placement)
+    {
+        if (placement is AdsPlacement.FreeSilver or AdsPlacement.FreeGold)
+        {
+            RefreshContent();
+        }
+    }
+
+    protected override void OnShown()
+    {
+        RefreshContent();
+        var ads = Ads.Instance;
+        if (ads)
+        {
+            ads!.adsWatchedEvent += OnAdsWatchedEvent;
+        }
+    }
 
     protected override void OnHidden()
     {
@@ -289,6 +307,12 @@ public sealed class UIPanelTrucks : AbstractWindow
         if (game)
         {
             game!.SelectCar(User.Instance.CurrentCar);
+        }
+
+        var ads = Ads.Instance;
+        if (ads)
+        {
+            ads!.adsWatchedEvent -= OnAdsWatchedEvent;
         }
     }
 
