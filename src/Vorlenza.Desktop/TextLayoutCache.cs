@@ -244,6 +244,15 @@ internal sealed class TextLayoutCache
         Builds++;
         layout.Reset(text, size, bold, wrapWidth);
         var shown = TextPrep.ForDisplay(text);
+
+        // A right-to-left paragraph is wrapped in reading order and each line put in visual order after, so its
+        // first words stay on its first line; reordered first, the lines would come out last one first.
+        var wrapLogical = wrapWidth != NoWrap && !ReferenceEquals(shown, text) && text.Contains(' ', StringComparison.Ordinal);
+        if (wrapLogical)
+        {
+            shown = ArabicShaper.Shape(text);
+        }
+
         _ranges.Clear();
         var paraStart = 0;
         while (true)
@@ -270,7 +279,9 @@ internal sealed class TextLayoutCache
         var scale = size / font.BaseSize;
         for (var i = 0; i < _ranges.Count; i++)
         {
-            var span = shown.AsSpan(_ranges[i].Start, _ranges[i].Length);
+            var span = wrapLogical
+                ? Bidi.ToVisual(shown.Substring(_ranges[i].Start, _ranges[i].Length)).AsSpan()
+                : shown.AsSpan(_ranges[i].Start, _ranges[i].Length);
             var lineGlyph = layout.GlyphCount;
 
             // The pen moves as in the window library's text drawing, so glyphs land where a whole line would.
