@@ -684,9 +684,9 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var size = MathF.Max(16f, list.ScreenSize.Y / 36f);
         var pad = size * 0.6f;
         var w = list.ScreenSize.X - 2 * pad;
-        var text = TextPrep.ForDisplay(notice);
+        // The layout shapes and orders the text itself; given it prepared, it would reorder it a second time.
         var spacing = Spacing(size);
-        var layout = _layouts.Get(0, text, font, false, size, spacing, MathF.Max(size, w - 2 * pad));
+        var layout = _layouts.Get(0, notice, font, false, size, spacing, MathF.Max(size, w - 2 * pad));
         var lineH = size * 1.15f;
         var h = lineH * layout.Lines.Length + pad * 2;
         Raylib.DrawRectangleRounded(new Rectangle(pad, pad, w, h), 0.3f, 8, new RColor(20, 20, 28, 235));

@@ -22,10 +22,7 @@ public sealed class ControlsTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") };
-        using (var prefs = Vorlenza.Engine.Storage.SqlitePrefsStore.Open(Profile))
-        {
-            prefs.SetInt("GDPR", 1); // consent answered on an earlier start, so no question waits over the garage
-        }
+        ConsentAnsweredBefore(Profile);
 
         using (var game = GameProcess.Start(_dir, env, "--profile", Profile))
         {

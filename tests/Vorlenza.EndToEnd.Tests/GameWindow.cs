@@ -29,6 +29,13 @@ internal static class GameWindow
     /// <summary>A point of the yes button's green plate clear of its label.</summary>
     public static (int X, int Y) ConsentYesPlate => At(1020, 380);
 
+    /// <summary>A new profile whose consent was answered on an earlier start, so no question opens over the game.</summary>
+    public static void ConsentAnsweredBefore(string profile)
+    {
+        using var prefs = Vorlenza.Engine.Storage.SqlitePrefsStore.Open(profile);
+        prefs.SetInt("GDPR", 1);
+    }
+
     /// <summary>
     /// A first start asks for consent over the daily bonus: the player answers it first. The question comes up once
     /// the sponsors answer, which can be some frames after the garage, so this waits for it, and presses again when

@@ -34,10 +34,7 @@ public sealed class GhostRaceTests : IDisposable
     public void The_second_race_of_level_one_has_the_first_as_its_ghost_with_the_best_time_and_the_gap()
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
-        using (var prefs = Vorlenza.Engine.Storage.SqlitePrefsStore.Open(Profile))
-        {
-            prefs.SetInt("GDPR", 1); // consent answered on an earlier start, so no question opens over the races
-        }
+        ConsentAnsweredBefore(Profile);
 
         using var game = GameProcess.Start(_dir, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics") }, "--profile", Profile, "--race", "1");
         var window = Garage(game);

@@ -15,10 +15,7 @@ public sealed class LanguageTests : IDisposable
     {
         Assert.True(GameProcess.DisplayAvailable, "These tests run under xvfb-run (see test.sh).");
         var profile = Path.Combine(_dir, "profile.db");
-        using (var prefs = SqlitePrefsStore.Open(profile))
-        {
-            prefs.SetInt("GDPR", 1); // consent answered on an earlier start: only the daily bonus stands before the settings
-        }
+        ConsentAnsweredBefore(profile);
 
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_dir, "pics"), ["LANGUAGE"] = "en_GB" };
         var claim = At(960, 241);

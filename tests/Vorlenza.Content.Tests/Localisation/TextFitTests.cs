@@ -124,8 +124,8 @@ public sealed class TextFitTests
 
                 var box = label.RectTransform.Rect;
                 var font = label.Bold ? fonts.Bold : fonts.Regular;
-                var shown = TextPrep.ForDisplay(label.Value);
-                var lines = label.Wrap ? Wrap(shown, font, label.FontSize, box.Width) : [.. shown.Split('\n')];
+                // Wrapped as the window wraps it: in reading order (a line's width does not depend on its order).
+                var lines = label.Wrap ? Wrap(ArabicShaper.Shape(label.Value), font, label.FontSize, box.Width) : [.. TextPrep.ForDisplay(label.Value).Split('\n')];
                 var width = lines.Max(l => font.Measure(l, label.FontSize, label.FontSize * SpacingPerSize).X);
                 var height = lines.Count * label.FontSize * FontMetrics.LineHeight;
                 // Only what leaves the box counts, with a pixel to spare.
